@@ -1,0 +1,79 @@
+namespace Tolvaro.Engine;
+
+/// <summary>
+/// Runs the real scene flow without a window: fixed 1/60 s frames, the local clock from --clock, every
+/// random draw from --seed, timed input from --input. Same options and inputs give the same output.
+/// </summary>
+public static class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+    public static readonly DateTime DefaultClockStart = new(2026, 1, 1, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>Runs a session; <paramref name="createRuntime"/> builds the game's runtime (the game knows its content).</summary>
+    /// <returns>The process exit code.</returns>
+    public static int Run(HostOptions o, Func<HostOptions, Runtime> createRuntime, TextWriter stdout, TextWriter stderr)
+    {
+        List<InputEvent> script;
+        try
+        {
+            script = o.InputFile is null ? new List<InputEvent>() : InputScript.Load(o.InputFile);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            return 2;
+        }
+
+        Rng.InitState(o.Seed ?? 0);
+        if (o.Language is { } lang) Device.SystemLanguage = lang;
+        var rt = createRuntime(o);
+        rt.LocalClock = new ManualClock(o.ClockStart ?? DefaultClockStart);
+
+        int frames = o.Frames ?? (int)Math.Ceiling((o.Seconds ?? (script.Count > 0 ? script[^1].t + 3 : 10)) / FrameSeconds);
+        using var recorder = o.RecordFile is null ? null : new InputRecorder(o.RecordFile);
+        int next = 0;
+        try
+        {
+            var first = o.Scene ?? (rt.Content.BuildList.Count > 0 ? rt.Content.BuildList[0] : null);
+            if (first is null)
+            {
+                stderr.WriteLine("error: no scene given and the build list is empty");
+                return 2;
+            }
+            if (!rt.Content.HasScene(first))
+            {
+                stderr.WriteLine($"error: unknown scene '{first}'");
+                return 2;
+            }
+            rt.LoadScene(first);
+            for (int f = 0; f < frames && !rt.QuitRequested && !Device.QuitRequested; f++)
+            {
+                // Events due by the start of this frame, by run time.
+                double now = rt.FrameTime.unscaledTime;
+                while (next < script.Count && script[next].t <= now + 1e-9)
+                {
+                    InputScript.Apply(rt, script[next]);
+                    recorder?.Record(script[next]);
+                    next++;
+                }
+                rt.Frame(FrameSeconds);
+            }
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("button", StringComparison.Ordinal) || e.Message.Contains("UI", StringComparison.Ordinal))
+        {
+            stderr.WriteLine("error: " + e.Message);
+            return 1;
+        }
+        catch (ContentException e)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            rt.Shutdown();
+        }
+        if (o.PrintState) stdout.WriteLine(StatePrinter.Format(rt));
+        return 0;
+    }
+}

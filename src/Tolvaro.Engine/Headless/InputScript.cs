@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Tolvaro.Engine;
+
+/// <summary>One timed input event of a script: design pixels with the origin at the TOP left.</summary>
+public sealed record InputEvent(double t, string kind, Vector2 pos = default, string? value = null);
+
+/// <summary>
+/// Timed input as JSON lines — {"t":0.5,"down":[640,360]}, "move", "up", {"key":"Escape"}, {"keydown":"M"},
+/// {"keyup":"M"}, {"press":"MainMenuUI.Play"}, {"text":"Jane"} — read for replay and written when recording.
+/// </summary>
+public static class InputScript
+{
+    /// <summary>Clicks the first active interactable button bound to "Component.Method"; set by the UI layer.</summary>
+    public static Func<Runtime, string, bool>? PressButton { get; set; }
+
+    public static List<InputEvent> Load(string path)
+    {
+        var list = new List<InputEvent>();
+        int lineNo = 0;
+        foreach (var raw in File.ReadLines(path))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
+            try
+            {
+                list.Add(ParseLine(line));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+            {
+                throw new FormatException($"{path}:{lineNo}: {e.Message}");
+            }
+        }
+        for (int i = 1; i < list.Count; i++)
+            if (list[i].t < list[i - 1].t) throw new FormatException($"{path}: events must be in time order (t={list[i].t} after t={list[i - 1].t})");
+        return list;
+    }
+
+    public static InputEvent ParseLine(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        var r = doc.RootElement;
+        if (!r.TryGetProperty("t", out var tEl) || tEl.ValueKind != JsonValueKind.Number) throw new FormatException("each line needs a number \"t\"");
+        double t = tEl.GetDouble();
+        if (t < 0) throw new FormatException("\"t\" must not be negative");
+        foreach (var p in r.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "t": continue;
+                case "down" or "move" or "up":
+                    if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() != 2) throw new FormatException($"\"{p.Name}\" needs [x, y]");
+                    return new InputEvent(t, p.Name, new Vector2(p.Value[0].GetSingle(), p.Value[1].GetSingle()));
+                case "key" or "keydown" or "keyup":
+                    {
+                        var name = p.Value.GetString() ?? "";
+                        if (!Enum.TryParse<KeyCode>(name, out _)) throw new FormatException($"unknown key '{name}'");
+                        return new InputEvent(t, p.Name, value: name);
+                    }
+                case "press" or "text":
+                    return new InputEvent(t, p.Name, value: p.Value.GetString() ?? throw new FormatException($"\"{p.Name}\" needs text"));
+                default:
+                    throw new FormatException($"unknown event '{p.Name}'");
+            }
+        }
+        throw new FormatException("line has no event");
+    }
+
+    public static string Format(InputEvent e)
+    {
+        var sb = new StringBuilder();
+        sb.Append("{\"t\":").Append(e.t.ToString("0.####", CultureInfo.InvariantCulture)).Append(",\"").Append(e.kind).Append("\":");
+        if (e.kind is "down" or "move" or "up")
+            sb.Append('[').Append(e.pos.x.ToString("0.##", CultureInfo.InvariantCulture)).Append(',').Append(e.pos.y.ToString("0.##", CultureInfo.InvariantCulture)).Append(']');
+        else sb.Append(JsonSerializer.Serialize(e.value));
+        return sb.Append('}').ToString();
+    }
+
+    /// <summary>Feeds one event into the runtime's input (converting the script's top-left origin).</summary>
+    public static void Apply(Runtime rt, InputEvent e)
+    {
+        var screen = new Vector2(e.pos.x, rt.ScreenHeight - e.pos.y);
+        switch (e.kind)
+        {
+            case "down": rt.Input.PointerDown(screen); break;
+            case "move": rt.Input.PointerMove(screen); break;
+            case "up": rt.Input.PointerUp(screen); break;
+            case "key": rt.Input.TapKey(Enum.Parse<KeyCode>(e.value!)); break;
+            case "keydown": rt.Input.KeyDown(Enum.Parse<KeyCode>(e.value!)); break;
+            case "keyup": rt.Input.KeyUp(Enum.Parse<KeyCode>(e.value!)); break;
+            case "text": rt.Input.TypeText(e.value!); break;
+            case "press":
+                if (PressButton is null) throw new InvalidOperationException("no UI layer to press buttons with");
+                if (!PressButton(rt, e.value!))
+                    throw new InvalidOperationException($"t={e.t}: no active, interactable button is bound to {e.value} in scene '{rt.ActiveScene.name}'");
+                break;
+        }
+    }
+}
+
+/// <summary>Writes a session's input as an input script, with times from the run clock.</summary>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly StreamWriter writer;
+
+    public InputRecorder(string path) => writer = new StreamWriter(path, append: false, new UTF8Encoding(false));
+
+    public void Record(InputEvent e) => writer.WriteLine(InputScript.Format(e));
+
+    public void Dispose() => writer.Dispose();
+}
