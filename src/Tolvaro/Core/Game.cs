@@ -1,0 +1,64 @@
+namespace Tolvaro.Core;
+
+/// <summary>Slot themes.</summary>
+public enum Themes
+{
+    Casino = 0,
+    Farm = 1,
+    Egypt = 2,
+    Retro = 3,
+    Vegas = 4,
+    Witch = 5,
+    Zombie = 6,
+}
+
+/// <summary>Reel state of the slot machine.</summary>
+public enum GameStates
+{
+    none = 0,
+    isSpining = 1,
+    isReady = 2,
+    isSpiningComplete = 3,
+}
+
+/// <summary>Jackpot rooms; their names are part of stored keys ("JACKPOT_START" + room).</summary>
+public enum Rooms
+{
+    Casino = 0,
+    Witch = 1,
+    Egypt = 2,
+    Zoombie = 3,
+    Vegas = 4,
+    Farm = 5,
+}
+
+/// <summary>State of the slot machine shared across its scenes.</summary>
+public static class Game
+{
+    public const int FreshInstallCoins = 50000;
+
+    public static bool isReadyForAppStore = false;
+    public static int noOfCoinsLeft = FreshInstallCoins;
+    public static Themes currentTheme = Themes.Casino;
+    public static GameStates currentGameState = GameStates.none;
+
+    /// <summary>Reads the slot balance; an absent key keeps the current balance.</summary>
+    public static void LoadGameSettings() => noOfCoinsLeft = StoredKeys.GetCoinsLeft();
+
+    public static void SaveGameSettings() => PlayerPrefs.SetInt(StoredKeys.CoinsLeft, noOfCoinsLeft);
+
+    /// <summary>First-run reset: wipes the whole store and starts the slot balance afresh.</summary>
+    public static void Reset()
+    {
+        PlayerPrefs.DeleteAll();
+        noOfCoinsLeft = FreshInstallCoins;
+        SaveGameSettings();
+    }
+
+    /// <summary>Back to the values the process starts with. Tests only.</summary>
+    internal static void ResetForTests()
+    {
+        isReadyForAppStore = false; noOfCoinsLeft = FreshInstallCoins;
+        currentTheme = Themes.Casino; currentGameState = GameStates.none;
+    }
+}
