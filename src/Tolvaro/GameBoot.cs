@@ -1,17 +1,35 @@
 namespace Tolvaro;
 
-/// <summary>Start-up of the game on any host: component types, content, saved state.</summary>
+/// <summary>How a host (window, headless run, test, solver bot) gets a runtime that plays this game.</summary>
 public static class GameBoot
 {
-    /// <summary>Registers the game's components and creates the current runtime over the given content folder and store.</summary>
-    public static Runtime CreateRuntime(string contentRoot, IPreferenceStore store, bool rethrowExceptions = false)
+    private static readonly Dictionary<string, ContentLibrary> libraries = new();
+
+    /// <summary>The content folder, parsed once per process per path.</summary>
+    public static ContentLibrary Content(string? root = null)
     {
-        ArgumentNullException.ThrowIfNull(store);
-        RegisterGame();
-        PlayerPrefs.Store = store;
-        return new Runtime(new ContentLibrary(contentRoot)) { RethrowExceptions = rethrowExceptions };
+        root = Path.GetFullPath(root ?? ContentLibrary.Locate());
+        lock (libraries)
+        {
+            if (!libraries.TryGetValue(root, out var lib)) libraries[root] = lib = new ContentLibrary(root);
+            return lib;
+        }
     }
 
-    /// <summary>Makes the game's component types known to the scene loader; safe to call more than once.</summary>
-    public static void RegisterGame() => ComponentRegistry.AddAssembly(typeof(GameBoot).Assembly);
+    /// <summary>
+    /// A fresh runtime over the game's content with <paramref name="store"/> as the saved state.
+    /// The game's component types become known to the scene loader.
+    /// </summary>
+    public static Runtime CreateRuntime(IPreferenceStore store, ContentLibrary? content = null, IClock? clock = null)
+    {
+        ComponentRegistry.AddAssembly(typeof(GameBoot).Assembly);
+        PlayerPrefs.Store = store;
+        var rt = new Runtime(content ?? Content());
+        if (clock is not null) rt.LocalClock = clock;
+        foreach (var hook in RuntimeCreated) hook(rt);
+        return rt;
+    }
+
+    /// <summary>Game subsystems that must prepare each new runtime (register settings, reset per-process state).</summary>
+    public static readonly List<Action<Runtime>> RuntimeCreated = new();
 }
