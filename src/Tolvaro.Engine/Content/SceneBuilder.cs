@@ -248,7 +248,7 @@ internal sealed class SceneBuilder
         if (t == typeof(float) || t == typeof(double))
         {
             if (v.ValueKind != JsonValueKind.Number) throw Error(obj, field, $"expected a number, got {Describe(v)}");
-            return t == typeof(float) ? v.GetSingle() : v.GetDouble();
+            return t == typeof(float) ? (object)v.GetSingle() : v.GetDouble();
         }
         if (t == typeof(bool))
         {

@@ -1,0 +1,46 @@
+namespace Tolvaro.Engine.Tests.Core;
+
+/// <summary>Scenes built by code, for tests that need scene loads without files.</summary>
+internal sealed class CodeContent : IContentSource
+{
+    private readonly Dictionary<string, Action<Scene>> builders = new();
+    private readonly List<string> order = new();
+
+    public CodeContent Add(string name, Action<Scene> build)
+    {
+        builders[name] = build;
+        order.Add(name);
+        return this;
+    }
+
+    public IReadOnlyList<string> BuildList => order;
+    public bool HasScene(string name) => builders.ContainsKey(name);
+    public void BuildScene(string name, Scene scene) => builders[name](scene);
+    public SceneObject? GetTemplate(string name) => null;
+}
+
+/// <summary>Records lifecycle calls into a shared log.</summary>
+internal class Recorder : Behaviour
+{
+    public static readonly List<string> Log = new();
+    private string label => name;
+
+    public override void Awake() => Log.Add(label + ".Awake");
+    public override void OnEnable() => Log.Add(label + ".OnEnable");
+    public override void Start() => Log.Add(label + ".Start");
+    public override void FixedUpdate() => Log.Add(label + ".FixedUpdate");
+    public override void Update() => Log.Add(label + ".Update");
+    public override void LateUpdate() => Log.Add(label + ".LateUpdate");
+    public override void OnDisable() => Log.Add(label + ".OnDisable");
+    public override void OnDestroy() => Log.Add(label + ".OnDestroy");
+}
+
+internal static class TestRuntime
+{
+    public static Runtime New(IContentSource? content = null)
+    {
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        Recorder.Log.Clear();
+        return new Runtime(content) { RethrowExceptions = true };
+    }
+}
