@@ -1,0 +1,97 @@
+namespace Tolvaro.Engine.Tests.Core;
+
+public sealed class HeadlessTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "tolvaro-headless-" + Guid.NewGuid().ToString("N"));
+
+    public HeadlessTests() => Directory.CreateDirectory(dir);
+    public void Dispose() => Directory.Delete(dir, true);
+
+    /// <summary>Stores what a session did: random draws, the local clock, pointer presses, typed text.</summary>
+    private sealed class Diary : Behaviour
+    {
+        public override void Update()
+        {
+            if (Input.GetButtonDown("Fire1"))
+            {
+                PlayerPrefs.SetInt("presses", PlayerPrefs.GetInt("presses") + 1);
+                PlayerPrefs.SetFloat("x", Input.mousePosition.x);
+                PlayerPrefs.SetFloat("y", Input.mousePosition.y);
+                PlayerPrefs.SetInt("roll", Rng.Range(0, 1000));
+            }
+            if (Input.inputString.Length > 0) PlayerPrefs.SetString("typed", PlayerPrefs.GetString("typed") + Input.inputString);
+            if (Input.GetKeyDown(KeyCode.Escape)) PlayerPrefs.SetString("clock", Clock.Now.ToString("s"));
+        }
+    }
+
+    private static Runtime Factory(HostOptions o)
+    {
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        return new Runtime(new CodeContent().Add("Diary", s => new SceneObject("d").AddComponent<Diary>())) { RethrowExceptions = true };
+    }
+
+    private string Run(params string[] args)
+    {
+        var o = HostOptions.Parse(args);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int rc = HeadlessHost.Run(o, Factory, stdout, stderr);
+        Assert.True(rc == 0, stderr.ToString());
+        return stdout.ToString();
+    }
+
+    [Fact]
+    public void Same_options_and_input_give_the_same_state_and_a_recording_replays_exactly()
+    {
+        var input = Path.Combine(dir, "in.jsonl");
+        File.WriteAllLines(input, new[]
+        {
+            """{"t":0.5,"down":[100,200]}""",
+            """{"t":0.6,"up":[110,200]}""",
+            """{"t":1.0,"down":[300,700]}""",
+            """{"t":1.1,"up":[300,700]}""",
+            """{"t":1.2,"text":"Zoë 东京"}""",
+            """{"t":2.0,"key":"Escape"}""",
+        });
+        var record = Path.Combine(dir, "rec.jsonl");
+        string[] common = { "--headless", "--scene", "Diary", "--seconds", "3", "--seed", "7", "--clock", "2026-12-23T10:00:00", "--print-state" };
+        var first = Run(common.Concat(new[] { "--input", input, "--record", record }).ToArray());
+        var second = Run(common.Concat(new[] { "--input", input }).ToArray());
+        var replay = Run(common.Concat(new[] { "--input", record }).ToArray());
+        Assert.Equal(first, second);
+        Assert.Equal(first, replay);
+        Assert.Contains("\"presses\":2", first);
+        Assert.Contains("\"y\":20", first); // script origin is top left: 720 − 700
+        Assert.Contains("\"typed\":\"Zoë 东京\"", first);
+        Assert.Contains("\"clock\":\"2026-12-23T10:00:02\"", first);
+        Assert.Contains("\"scene\":\"Diary\"", first);
+
+        var otherSeed = Run(common.Select(a => a == "7" ? "8" : a).Concat(new[] { "--input", input }).ToArray());
+        Assert.NotEqual(first, otherSeed);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option")]
+    [InlineData("--seconds abc", "expected a number")]
+    [InlineData("--size 12x", "expected WxH")]
+    [InlineData("--clock tomorrow", "expected a local time")]
+    [InlineData("--scene", "needs a value")]
+    [InlineData("--prize-url ftp://x/y", "http(s) address")]
+    [InlineData("--language Klingon", "unknown language")]
+    public void Bad_command_lines_are_refused_with_a_clear_message(string args, string message)
+    {
+        var e = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args.Split(' ')));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{"t":1,"tap":[1,2]}""", "unknown event")]
+    [InlineData("""{"down":[1,2]}""", "needs a number \"t\"")]
+    [InlineData("""{"t":1,"key":"Hyper"}""", "unknown key")]
+    [InlineData("""{"t":1,"down":[1]}""", "needs [x, y]")]
+    public void Bad_input_lines_are_refused(string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.ParseLine(line));
+        Assert.Contains(message, e.Message);
+    }
+}
