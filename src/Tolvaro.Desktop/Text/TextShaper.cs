@@ -1,0 +1,362 @@
+using System.Text;
+using HarfBuzzSharp;
+using SkiaSharp;
+using Buffer = HarfBuzzSharp.Buffer;
+
+namespace Tolvaro.Desktop.Text;
+
+/// <summary>One run of glyphs in one face and one direction, positioned from the run's left edge.</summary>
+public sealed class ShapedRun
+{
+    public required FontFace Face { get; init; }
+    public required SKTypeface Typeface { get; init; }
+    public required bool FakeBold { get; init; }
+    public required bool RightToLeft { get; init; }
+    /// <summary>Glyph ids in visual order (left to right), 0 = the font's missing-glyph box.</summary>
+    public required ushort[] Glyphs { get; init; }
+    /// <summary>Pen positions relative to the run's left edge and the baseline (y down).</summary>
+    public required SKPoint[] Positions { get; init; }
+    /// <summary>UTF-16 index in the line of the character each glyph came from.</summary>
+    public required uint[] Clusters { get; init; }
+    /// <summary>First UTF-16 index of the run in its line, and its length.</summary>
+    public required int Start { get; init; }
+    public required int Length { get; init; }
+    public required float Width { get; init; }
+    /// <summary>Left edge of the run in the line, set once the line's runs are in visual order.</summary>
+    public float X { get; internal set; }
+}
+
+/// <summary>A shaped line: runs in visual (left-to-right) order.</summary>
+public sealed class ShapedLine
+{
+    public required string Text { get; init; }
+    public required List<ShapedRun> Runs { get; init; }
+    public required bool RightToLeft { get; init; }
+    public required float Width { get; init; }
+}
+
+/// <summary>The shaped block of a label: lines at a fixed pixel size.</summary>
+public sealed class TextLayout
+{
+    public required List<ShapedLine> Lines { get; init; }
+    public required float Size { get; init; }
+    public required bool Bold { get; init; }
+    public required float Ascent { get; init; }
+    public required float Descent { get; init; }
+    public required float LineHeight { get; init; }
+    public float Width { get; init; }
+    public float Height => Lines.Count == 0 ? 0 : LineHeight * Lines.Count;
+
+    public IEnumerable<ShapedRun> AllRuns => Lines.SelectMany(l => l.Runs);
+}
+
+/// <summary>
+/// Turns a string into positioned glyphs: splits "\n" lines, optionally wraps them to a width, picks a face per
+/// character (Arabic → Noto Sans Arabic, CJK → Droid fallback, else Noto Sans, with fallback on a missing glyph),
+/// splits each line into runs of one face and one direction, shapes each run with HarfBuzz (so Arabic joins),
+/// and orders the runs visually (right-to-left lines read from the right, embedded left-to-right runs keep their order).
+/// </summary>
+public sealed class TextShaper
+{
+    private const float LineSpacing = 1.0f;
+    private readonly FontSet fonts;
+    private readonly Buffer buffer = new();
+    private readonly SKFont font = new() { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };
+
+    public TextShaper(FontSet fonts) => this.fonts = fonts;
+
+    public FontSet Fonts => fonts;
+
+    /// <summary>Shapes <paramref name="text"/> at <paramref name="size"/> pixels; wraps lines longer than <paramref name="maxWidth"/> when it is above 0.</summary>
+    public TextLayout Layout(string text, float size, bool bold, float maxWidth = 0)
+    {
+        size = MathF.Max(1, size);
+        ConfigureFont(FontFace.Sans, bold, size);
+        var m = font.Metrics;
+        float ascent = -m.Ascent, descent = m.Descent;
+        var lines = new List<ShapedLine>();
+        foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (maxWidth > 0)
+            {
+                foreach (var part in Wrap(raw, size, bold, maxWidth)) lines.Add(ShapeLine(part, size, bold));
+            }
+            else
+            {
+                lines.Add(ShapeLine(raw, size, bold));
+            }
+        }
+        float width = 0;
+        foreach (var l in lines) width = MathF.Max(width, l.Width);
+        return new TextLayout
+        {
+            Lines = lines,
+            Size = size,
+            Bold = bold,
+            Ascent = ascent,
+            Descent = descent,
+            LineHeight = (ascent + descent) * LineSpacing,
+            Width = width,
+        };
+    }
+
+    /// <summary>The face a character is drawn in, before any missing-glyph fallback.</summary>
+    public static FontFace PreferredFace(int cp) =>
+        IsArabic(cp) ? FontFace.Arabic : IsCjk(cp) ? FontFace.Cjk : FontFace.Sans;
+
+    public static bool IsArabic(int cp) =>
+        cp is >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0x08A0 and <= 0x08FF
+            or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
+
+    private static bool IsHebrew(int cp) => cp is >= 0x0590 and <= 0x05FF;
+
+    public static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FA1F;
+
+    private enum Dir : byte { Neutral, Ltr, Rtl }
+
+    private static Dir StrongDirection(int cp)
+    {
+        if (IsArabic(cp) || IsHebrew(cp)) return Dir.Rtl;
+        if (cp < 0x80) return char.IsAsciiLetter((char)cp) ? Dir.Ltr : char.IsAsciiDigit((char)cp) ? Dir.Ltr : Dir.Neutral;
+        var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
+        return cat switch
+        {
+            System.Globalization.UnicodeCategory.UppercaseLetter or System.Globalization.UnicodeCategory.LowercaseLetter
+                or System.Globalization.UnicodeCategory.TitlecaseLetter or System.Globalization.UnicodeCategory.ModifierLetter
+                or System.Globalization.UnicodeCategory.OtherLetter or System.Globalization.UnicodeCategory.DecimalDigitNumber => Dir.Ltr,
+            _ => Dir.Neutral,
+        };
+    }
+
+    private static class CharUnicodeInfo
+    {
+        public static System.Globalization.UnicodeCategory GetUnicodeCategory(int cp) =>
+            cp <= 0xFFFF ? char.GetUnicodeCategory((char)cp) : System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp);
+    }
+
+    private ShapedLine ShapeLine(string line, float size, bool bold)
+    {
+        var runs = new List<ShapedRun>();
+        if (line.Length == 0) return new ShapedLine { Text = line, Runs = runs, RightToLeft = false, Width = 0 };
+
+        // Per UTF-16 unit: code point start flags, face and resolved direction.
+        int n = line.Length;
+        var faces = new FontFace[n];
+        var dirs = new Dir[n];
+        Dir paragraph = Dir.Neutral;
+        for (int i = 0; i < n; i++)
+        {
+            int cp = CharExtensions.CodePointAt(line, i);
+            dirs[i] = StrongDirection(cp);
+            if (paragraph == Dir.Neutral && dirs[i] != Dir.Neutral) paragraph = dirs[i];
+            if (char.IsHighSurrogate(line[i]) && i + 1 < n) { dirs[i + 1] = dirs[i]; i++; }
+        }
+        if (paragraph == Dir.Neutral) paragraph = Dir.Ltr;
+        ResolveNeutrals(dirs, paragraph);
+        AssignFaces(line, faces, dirs);
+
+        // Split into runs of equal face and direction (surrogate pairs never split: their halves share both).
+        int start = 0;
+        for (int i = 1; i <= n; i++)
+        {
+            if (i < n && faces[i] == faces[start] && dirs[i] == dirs[start]) continue;
+            runs.Add(ShapeRun(line, start, i - start, faces[start], dirs[start] == Dir.Rtl, size, bold));
+            start = i;
+        }
+
+        var visual = VisualOrder(runs, paragraph == Dir.Rtl);
+        float x = 0;
+        foreach (var r in visual)
+        {
+            r.X = x;
+            x += r.Width;
+        }
+        return new ShapedLine { Text = line, Runs = visual, RightToLeft = paragraph == Dir.Rtl, Width = x };
+    }
+
+    /// <summary>A neutral between two equal directions takes that direction, otherwise the paragraph's.</summary>
+    private static void ResolveNeutrals(Dir[] dirs, Dir paragraph)
+    {
+        int n = dirs.Length;
+        int i = 0;
+        while (i < n)
+        {
+            if (dirs[i] != Dir.Neutral) { i++; continue; }
+            int j = i;
+            while (j < n && dirs[j] == Dir.Neutral) j++;
+            Dir before = i > 0 ? dirs[i - 1] : paragraph;
+            Dir after = j < n ? dirs[j] : paragraph;
+            Dir d = before == after ? before : paragraph;
+            for (int k = i; k < j; k++) dirs[k] = d;
+            i = j;
+        }
+    }
+
+    private void AssignFaces(string line, FontFace[] faces, Dir[] dirs)
+    {
+        int n = line.Length;
+        var strong = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            int cp = CharExtensions.CodePointAt(line, i);
+            int units = cp > 0xFFFF ? 2 : 1;
+            bool isStrong = !IsCommon(cp);
+            var face = PreferredFace(cp);
+            if (!fonts.HasGlyph(face, cp)) face = Fallback(cp, face);
+            for (int k = 0; k < units && i + k < n; k++)
+            {
+                faces[i + k] = face;
+                strong[i + k] = isStrong;
+            }
+            i += units - 1;
+        }
+        // Spaces and punctuation follow their neighbours so a run is not split at every blank.
+        for (int i = 0; i < n; i++)
+        {
+            if (strong[i]) continue;
+            int cp = CharExtensions.CodePointAt(line, i);
+            // Only a neighbour of the same resolved direction, so a blank between an Arabic and a Latin word
+            // does not form a run of its own.
+            FontFace? neighbour = null;
+            for (int k = i - 1; k >= 0; k--)
+                if (strong[k]) { if (dirs[k] == dirs[i]) neighbour = faces[k]; break; }
+            if (neighbour is null)
+                for (int k = i + 1; k < n; k++)
+                    if (strong[k]) { if (dirs[k] == dirs[i]) neighbour = faces[k]; break; }
+            if (neighbour is { } f && fonts.HasGlyph(f, cp)) faces[i] = f;
+        }
+    }
+
+    private static readonly FontFace[] FallbackOrder = { FontFace.Sans, FontFace.Symbols, FontFace.Cjk, FontFace.Arabic };
+
+    private FontFace Fallback(int cp, FontFace preferred)
+    {
+        foreach (var f in FallbackOrder)
+            if (f != preferred && fonts.HasGlyph(f, cp)) return f;
+        return preferred;
+    }
+
+    private static bool IsCommon(int cp)
+    {
+        if (cp < 0x80) return !char.IsAsciiLetterOrDigit((char)cp);
+        var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
+        return cat is System.Globalization.UnicodeCategory.SpaceSeparator or System.Globalization.UnicodeCategory.OtherPunctuation
+            or System.Globalization.UnicodeCategory.DashPunctuation or System.Globalization.UnicodeCategory.OpenPunctuation
+            or System.Globalization.UnicodeCategory.ClosePunctuation or System.Globalization.UnicodeCategory.InitialQuotePunctuation
+            or System.Globalization.UnicodeCategory.FinalQuotePunctuation or System.Globalization.UnicodeCategory.MathSymbol
+            or System.Globalization.UnicodeCategory.CurrencySymbol;
+    }
+
+    /// <summary>
+    /// Right-to-left lines read their runs from the right, except that a stretch of left-to-right runs keeps its
+    /// order; in left-to-right lines a stretch of right-to-left runs is reversed.
+    /// </summary>
+    private static List<ShapedRun> VisualOrder(List<ShapedRun> logical, bool rtlParagraph)
+    {
+        var result = new List<ShapedRun>(logical.Count);
+        if (!rtlParagraph)
+        {
+            int i = 0;
+            while (i < logical.Count)
+            {
+                if (!logical[i].RightToLeft) { result.Add(logical[i++]); continue; }
+                int j = i;
+                while (j < logical.Count && logical[j].RightToLeft) j++;
+                for (int k = j - 1; k >= i; k--) result.Add(logical[k]);
+                i = j;
+            }
+            return result;
+        }
+        int e = logical.Count - 1;
+        while (e >= 0)
+        {
+            if (logical[e].RightToLeft) { result.Add(logical[e--]); continue; }
+            int s = e;
+            while (s >= 0 && !logical[s].RightToLeft) s--;
+            for (int k = s + 1; k <= e; k++) result.Add(logical[k]);
+            e = s;
+        }
+        return result;
+    }
+
+    private void ConfigureFont(FontFace face, bool bold, float size)
+    {
+        font.Typeface = fonts.Typeface(face, bold);
+        font.Size = size;
+        font.Embolden = fonts.NeedsFakeBold(face, bold);
+    }
+
+    private ShapedRun ShapeRun(string line, int start, int length, FontFace face, bool rtl, float size, bool bold)
+    {
+        ConfigureFont(face, bold, size);
+        buffer.ClearContents();
+        // The whole line is the context, so letters at a run boundary still join.
+        buffer.AddUtf16(line.AsSpan(), start, length);
+        buffer.Direction = rtl ? Direction.RightToLeft : Direction.LeftToRight;
+        buffer.GuessSegmentProperties();
+        var result = fonts.Shaper(face, bold).Shape(buffer, 0, 0, font);
+        var glyphs = new ushort[result.Codepoints.Length];
+        for (int i = 0; i < glyphs.Length; i++) glyphs[i] = (ushort)result.Codepoints[i];
+        return new ShapedRun
+        {
+            Face = face,
+            Typeface = fonts.Typeface(face, bold),
+            FakeBold = fonts.NeedsFakeBold(face, bold),
+            RightToLeft = rtl,
+            Glyphs = glyphs,
+            Positions = result.Points,
+            Clusters = result.Clusters,
+            Start = start,
+            Length = length,
+            Width = result.Width,
+        };
+    }
+
+    /// <summary>Greedy word wrap: breaks at blanks, and between any two CJK characters.</summary>
+    private IEnumerable<string> Wrap(string line, float size, bool bold, float maxWidth)
+    {
+        var shaped = ShapeLine(line, size, bold);
+        if (shaped.Width <= maxWidth || line.Length < 2)
+        {
+            yield return line;
+            yield break;
+        }
+        // Advance of each UTF-16 unit, summed from the glyphs of its cluster.
+        var adv = new float[line.Length];
+        foreach (var run in shaped.Runs)
+        {
+            for (int g = 0; g < run.Glyphs.Length; g++)
+            {
+                float next = g + 1 < run.Glyphs.Length ? run.Positions[g + 1].X : run.Width;
+                int c = (int)run.Clusters[g];
+                if (c >= 0 && c < adv.Length) adv[c] += next - run.Positions[g].X;
+            }
+        }
+        var sb = new StringBuilder();
+        int lineStart = 0, lastBreak = -1;
+        float width = 0;
+        for (int i = 0; i < line.Length; i++)
+        {
+            bool blank = line[i] == ' ';
+            if (blank || (i > lineStart && IsCjk(line[i]))) lastBreak = i;
+            width += adv[i];
+            if (width > maxWidth && lastBreak > lineStart)
+            {
+                yield return line[lineStart..lastBreak].TrimEnd();
+                lineStart = line[lastBreak] == ' ' ? lastBreak + 1 : lastBreak;
+                width = 0;
+                for (int k = lineStart; k <= i; k++) width += adv[k];
+                lastBreak = -1;
+            }
+        }
+        if (lineStart < line.Length) yield return line[lineStart..];
+    }
+}
+
+internal static class CharExtensions
+{
+    /// <summary>The code point at <paramref name="i"/>, or the lone surrogate itself.</summary>
+    public static int CodePointAt(string s, int i) =>
+        char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]) ? char.ConvertToUtf32(s[i], s[i + 1]) : s[i];
+}
