@@ -43,6 +43,9 @@ public sealed partial class Runtime
     private static readonly Action<Behaviour> CallFixedUpdate = static b => { if (b.started) b.FixedUpdate(); };
     private static readonly Action<Behaviour> CallLateUpdate = static b => { if (b.started) b.LateUpdate(); };
 
+    // Engine systems every runtime gets, registered once per process.
+    static Runtime() => PhysicsSystem.Register();
+
     public Runtime(IContentSource? content = null)
     {
         Content = content ?? new EmptyContent();

@@ -1,0 +1,892 @@
+using nkast.Aether.Physics2D.Dynamics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Tolvaro.Engine;
+
+/// <summary>A physics component whose simulation side is brought in line with its settings now or after callbacks.</summary>
+internal interface IPhysicsPart
+{
+    bool Queued { get; set; }
+    void Reconcile(PhysicsSystem system);
+}
+
+/// <summary>
+/// The runtime's 2D physics: one simulation world per runtime, stepped at the fixed step. Each step: transforms
+/// moved by code are pushed into their bodies, forces and per-body gravity are applied, the world steps, dynamic
+/// poses are written back to transforms, fast bodies are swept for triggers they crossed, and then contact and
+/// trigger notifications are delivered. Removals requested during those notifications wait until all are delivered.
+/// </summary>
+internal sealed class PhysicsSystem : IEngineSystem
+{
+    /// <summary>Bodies moving farther than this in one step are swept for triggers even when discrete.</summary>
+    private const float SweepDistance = 0.3f;
+
+    private const float PoseTolerance = 1e-5f;
+
+    private static bool registered;
+
+    private static Collider2D? currentOther;
+    private static Collision2D? currentCollision;
+    private static readonly Action<Behaviour> TriggerEnter = static b => b.OnTriggerEnter2D(currentOther!);
+    private static readonly Action<Behaviour> TriggerStay = static b => b.OnTriggerStay2D(currentOther!);
+    private static readonly Action<Behaviour> TriggerExit = static b => b.OnTriggerExit2D(currentOther!);
+    private static readonly Action<Behaviour> CollisionEnter = static b => b.OnCollisionEnter2D(currentCollision!);
+    private static readonly Action<Behaviour> CollisionStay = static b => b.OnCollisionStay2D(currentCollision!);
+    private static readonly Action<Behaviour> CollisionExit = static b => b.OnCollisionExit2D(currentCollision!);
+
+    private readonly Runtime runtime;
+    private readonly List<Rigidbody2D> bodies = new();
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<Joint2D> joints = new();
+    private readonly List<Joint2D> waitingJoints = new();
+    private readonly List<Joint2D> brokenJoints = new();
+    private List<IPhysicsPart> pending = new();
+    private List<IPhysicsPart> pendingSwap = new();
+    private readonly ShapeBuilder shapes = new();
+    private readonly HashSet<long> ignoredPairs = new();
+    private readonly RayCastReportFixtureDelegate sweepCallback;
+    private SolverIterations iterations;
+    private ABody? ground;
+    private Rigidbody2D? sweeping;
+    private int seenMatrix;
+    private bool delivering;
+
+    public PhysicsSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        World = new AWorld(Rigidbody2D.ToA(Physics2D.gravity));
+        World.ContactManager.ContactFilter = ShouldCollide;
+        Queries = new PhysicsQueries(this);
+        sweepCallback = SweepHit;
+        seenMatrix = Physics2D.matrixVersion;
+    }
+
+    internal AWorld World { get; }
+    internal PhysicsQueries Queries { get; }
+    internal ContactTracker Contacts { get; } = new();
+
+    /// <summary>1 / the last step length, for joint reaction forces.</summary>
+    internal float InvDt { get; private set; } = 50f;
+
+    internal int BodyCount => bodies.Count;
+    internal int ColliderCount => colliders.Count;
+    internal int JointCount => joints.Count;
+
+    /// <summary>Adds the physics system to every runtime created from now on (first in frame order).</summary>
+    internal static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        Runtime.SystemFactories.Insert(0, static rt => new PhysicsSystem(rt));
+    }
+
+    internal static PhysicsSystem For(Runtime runtime)
+    {
+        var systems = runtime.Systems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is PhysicsSystem p) return p;
+        var s = new PhysicsSystem(runtime);
+        runtime.AddSystem(s);
+        return s;
+    }
+
+    internal static PhysicsSystem For(Component c) => For(c.OwnerOrNull?.scene?.runtime ?? Runtime.Current);
+
+    // ---- requests from components ----
+
+    /// <summary>Brings a component's simulation side in line now, or after the notifications being delivered.</summary>
+    internal void Request(IPhysicsPart part)
+    {
+        if (delivering) Defer(part);
+        else part.Reconcile(this);
+    }
+
+    private void Defer(IPhysicsPart part)
+    {
+        if (part.Queued) return;
+        part.Queued = true;
+        pending.Add(part);
+    }
+
+    /// <summary>Applies deferred changes (never while notifications are being delivered).</summary>
+    internal void Flush()
+    {
+        if (delivering) return;
+        if (seenMatrix != Physics2D.matrixVersion) RefilterAll();
+        while (pending.Count > 0)
+        {
+            (pending, pendingSwap) = (pendingSwap, pending);
+            foreach (var p in pendingSwap)
+            {
+                p.Queued = false;
+                p.Reconcile(this);
+            }
+            pendingSwap.Clear();
+        }
+    }
+
+    internal void SyncTransforms()
+    {
+        Flush();
+        PushTransforms();
+    }
+
+    // ---- bodies ----
+
+    internal void CreateBody(Rigidbody2D rb)
+    {
+        rb.system = this;
+        var t = rb.tr = rb.transform;
+        Vector3 p = t.position;
+        var body = World.CreateBody(new AVec(p.x, p.y), t.angle * Mathf.Deg2Rad, BodyType.Dynamic);
+        body.Tag = rb;
+        rb.body = body;
+        rb.seenVersion = t.version;
+        rb.frozenPosition = body.Position;
+        rb.ApplyConfig();
+        rb.RestoreVelocities();
+        if (rb.sleepMode == RigidbodySleepMode2D.StartAsleep) body.Awake = false;
+        bodies.Add(rb);
+
+        // Colliders below this object that were static (or on an outer body) now move with it.
+        for (int i = colliders.Count - 1; i >= 0; i--)
+        {
+            var c = colliders[i];
+            if (!ReferenceEquals(c.attachedBody, rb) && c.tr is { } ct && ct.IsChildOf(t)) AttachCollider(c);
+        }
+        RetryJoints();
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var body = rb.body;
+        if (body is null) return;
+        rb.StoreVelocities();
+        DropJointsOn(body);
+        if (body.World is not null) World.Remove(body);
+        rb.body = null;
+        bodies.Remove(rb);
+        foreach (var c in rb.colliders)
+        {
+            c.fixtures.Clear();
+            c.host = null;
+            c.attachedBody = null;
+            // The colliders left behind become static (or join an outer body) unless they are going away too.
+            if (c.live) Defer(c);
+        }
+        rb.colliders.Clear();
+        rb.pendingForce = Vector2.zero;
+        rb.pendingTorque = 0;
+        rb.hasMovePosition = rb.hasMoveRotation = false;
+    }
+
+    internal void OnBodyTypeChanged(Rigidbody2D rb)
+    {
+        // Switching type resets the body's mass and drops its contacts; the mass is set again by the caller.
+        if (rb.body is { } b) rb.frozenPosition = b.Position;
+    }
+
+    /// <summary>Moves the body to where its transform is (code moved the transform, or a parent moved it).</summary>
+    internal void TeleportFromTransform(Rigidbody2D rb, bool force)
+    {
+        if (rb.body is not { } b || rb.tr is not { } t) return;
+        Vector3 p = t.position;
+        float target = t.angle * Mathf.Deg2Rad;
+        rb.seenVersion = t.version;
+        var cur = b.Position;
+        float a = b.Rotation;
+        // Keep the body's own angle count (it may be past ±180°) so hinge limits do not jump.
+        float delta = target - a;
+        delta -= MathF.Round(delta / (2 * MathF.PI)) * 2 * MathF.PI;
+        if (!force && MathF.Abs(p.x - cur.X) < PoseTolerance && MathF.Abs(p.y - cur.Y) < PoseTolerance && MathF.Abs(delta) < PoseTolerance) return;
+        b.SetTransform(new AVec(p.x, p.y), a + delta);
+        b.Awake = true;
+        rb.frozenPosition = b.Position;
+    }
+
+    private void WriteBack(Rigidbody2D rb, ABody b)
+    {
+        var t = rb.tr!;
+        var p = b.Position;
+        float deg = b.Rotation * Mathf.Rad2Deg;
+        Vector3 cur = t.position;
+        if (cur.x != p.X || cur.y != p.Y || MathF.Abs(Mathf.DeltaAngle(t.angle, deg)) > 1e-4f)
+        {
+            t.position = new Vector3(p.X, p.Y, cur.z);
+            t.angle = deg;
+            _ = t.position; // settle the cached world pose so the version below is final
+        }
+        int v = t.version;
+        rb.seenVersion = v;
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].tr, t)) list[i].seenVersion = v;
+    }
+
+    // ---- colliders ----
+
+    /// <summary>The nearest body on the collider's object or its parents (with a live simulation body when asked).</summary>
+    internal static Rigidbody2D? FindBodyFor(Collider2D c, bool requireLive)
+    {
+        for (var t = c.OwnerOrNull?.transform; t is not null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D rb && !rb.destroyed && (!requireLive || rb.body is not null)) return rb;
+        }
+        return null;
+    }
+
+    internal void AttachCollider(Collider2D c)
+    {
+        c.system = this;
+        var t = c.tr ??= c.transform;
+        var rb = FindBodyFor(c, requireLive: true);
+        ABody host;
+        Transform hostTransform;
+        if (rb is not null)
+        {
+            host = rb.body!;
+            hostTransform = rb.tr!;
+        }
+        else
+        {
+            if (c.staticBody is null)
+            {
+                Vector3 p = t.position;
+                c.staticBody = World.CreateBody(new AVec(p.x, p.y), t.angle * Mathf.Deg2Rad, BodyType.Static);
+                c.staticBody.Tag = c;
+            }
+            host = c.staticBody;
+            hostTransform = t;
+        }
+        bool hostChanged = !ReferenceEquals(c.host, host);
+        if (!hostChanged && !c.shapeDirty) return;
+
+        RemoveFixtures(c);
+        if (hostChanged && c.attachedBody is { } old)
+        {
+            old.colliders.Remove(c);
+            old.ApplyMass();
+        }
+        if (rb is not null && c.staticBody is not null)
+        {
+            World.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        if (c.host is null) colliders.Add(c);
+        c.host = host;
+        c.attachedBody = rb;
+        if (rb is not null && hostChanged) rb.colliders.Add(c);
+
+        shapes.Begin(c, host, hostTransform);
+        c.BuildShapes(shapes);
+        c.shapeDirty = false;
+        c.seenLayer = c.gameObject.layer;
+        ApplyFilter(c);
+        c.ApplyMaterial();
+        rb?.ApplyMass();
+
+        c.keyScale = t.lossyScale;
+        (c.keyRelPosition, c.keyRelAngle) = RelativePose(t, hostTransform);
+        c.seenVersion = t.version;
+    }
+
+    internal void DetachCollider(Collider2D c)
+    {
+        RemoveFixtures(c);
+        if (c.attachedBody is { } rb)
+        {
+            rb.colliders.Remove(c);
+            rb.ApplyMass();
+        }
+        if (c.staticBody is not null)
+        {
+            if (c.staticBody.World is not null) World.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        if (c.host is not null) colliders.Remove(c);
+        c.host = null;
+        c.attachedBody = null;
+    }
+
+    private static void RemoveFixtures(Collider2D c)
+    {
+        foreach (var f in c.fixtures)
+            if (f.Body is { World: not null } b) b.Remove(f);
+        c.fixtures.Clear();
+    }
+
+    private static void ApplyFilter(Collider2D c)
+    {
+        int layer = c.seenLayer & 31;
+        var category = (Category)(1 << layer);
+        var mask = (Category)Physics2D.MaskOf(layer);
+        bool sensor = c.isTrigger;
+        foreach (var f in c.fixtures)
+        {
+            f.IsSensor = sensor;
+            f.CollisionCategories = category;
+            f.CollidesWith = mask;
+        }
+    }
+
+    private void RefilterAll()
+    {
+        seenMatrix = Physics2D.matrixVersion;
+        foreach (var c in colliders) ApplyFilter(c);
+    }
+
+    /// <summary>Follows what happened to a collider's transform: a new parent body, a new scale or offset, a move.</summary>
+    private void CheckCollider(Collider2D c)
+    {
+        var t = c.tr!;
+        var owner = c.OwnerOrNull!;
+        if (owner.layer != c.seenLayer)
+        {
+            c.seenLayer = owner.layer;
+            ApplyFilter(c);
+        }
+        var rb = FindBodyFor(c, requireLive: true);
+        if (!ReferenceEquals(rb, c.attachedBody))
+        {
+            AttachCollider(c);
+            return;
+        }
+        var hostTransform = rb is not null ? rb.tr! : t;
+        var (rp, ra) = RelativePose(t, hostTransform);
+        if (!Same(t.lossyScale, c.keyScale) || MathF.Abs(rp.x - c.keyRelPosition.x) > PoseTolerance ||
+            MathF.Abs(rp.y - c.keyRelPosition.y) > PoseTolerance || MathF.Abs(Mathf.DeltaAngle(ra, c.keyRelAngle)) > 1e-3f)
+        {
+            c.shapeDirty = true;
+            AttachCollider(c);
+            return;
+        }
+        if (c.staticBody is { } sb)
+        {
+            Vector3 p = t.position;
+            float a = t.angle * Mathf.Deg2Rad;
+            var cur = sb.Position;
+            float delta = a - sb.Rotation;
+            delta -= MathF.Round(delta / (2 * MathF.PI)) * 2 * MathF.PI;
+            if (MathF.Abs(p.x - cur.X) > PoseTolerance || MathF.Abs(p.y - cur.Y) > PoseTolerance || MathF.Abs(delta) > PoseTolerance)
+                sb.SetTransform(new AVec(p.x, p.y), sb.Rotation + delta);
+        }
+        c.seenVersion = t.version;
+    }
+
+    private static (Vector2, float) RelativePose(Transform t, Transform host)
+    {
+        if (ReferenceEquals(t, host)) return (Vector2.zero, 0f);
+        Vector3 pc = t.position, ph = host.position;
+        float ha = host.angle;
+        float r = -ha * Mathf.Deg2Rad;
+        float dx = pc.x - ph.x, dy = pc.y - ph.y;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return (new Vector2(dx * c - dy * s, dx * s + dy * c), Mathf.DeltaAngle(ha, t.angle));
+    }
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.x - b.x) < PoseTolerance && MathF.Abs(a.y - b.y) < PoseTolerance;
+
+    // ---- collision filtering ----
+
+    private static long PairKey(Collider2D x, Collider2D y)
+    {
+        int a = x.instanceId, b = y.instanceId;
+        return a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    }
+
+    internal void IgnoreCollision(Collider2D c1, Collider2D c2, bool ignore)
+    {
+        ArgumentNullException.ThrowIfNull(c1);
+        ArgumentNullException.ThrowIfNull(c2);
+        long key = PairKey(c1, c2);
+        bool changed = ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key);
+        if (!changed) return;
+        // Touching a filter field makes the world re-test this collider's existing and future pairs.
+        foreach (var f in c1.fixtures)
+        {
+            var m = f.CollidesWith;
+            f.CollidesWith = ~m;
+            f.CollidesWith = m;
+        }
+    }
+
+    internal bool GetIgnoreCollision(Collider2D c1, Collider2D c2) => ignoredPairs.Contains(PairKey(c1, c2));
+
+    private bool ShouldCollide(AFixture a, AFixture b) =>
+        ignoredPairs.Count == 0 || a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || !ignoredPairs.Contains(PairKey(ca, cb));
+
+    private bool CanCollide(Collider2D x, Collider2D y) =>
+        (Physics2D.MaskOf(x.seenLayer) & (1 << (y.seenLayer & 31))) != 0 &&
+        (ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(x, y)));
+
+    // ---- joints ----
+
+    internal void ReconcileJoint(Joint2D j)
+    {
+        j.system = this;
+        if (j.live && !j.destroyed && !j.broken)
+        {
+            if (!j.registeredFlag)
+            {
+                j.registeredFlag = true;
+                joints.Add(j);
+            }
+            if (j.joint is not null && j.rebuild) RemoveJoint(j);
+            if (j.joint is null) TryCreateJoint(j);
+            else j.ApplySettings();
+        }
+        else
+        {
+            RemoveJoint(j);
+            waitingJoints.Remove(j);
+            if (j.registeredFlag)
+            {
+                j.registeredFlag = false;
+                joints.Remove(j);
+            }
+        }
+    }
+
+    private void TryCreateJoint(Joint2D j)
+    {
+        j.rebuild = false;
+        var own = j.GetComponent<Rigidbody2D>();
+        if (own?.body is not { } ownBody)
+        {
+            Wait(j);
+            return;
+        }
+        var cb = j.connectedBody;
+        ABody other;
+        if (cb is not null)
+        {
+            if (!cb || cb.body is null)
+            {
+                Wait(j);
+                return;
+            }
+            other = cb.body;
+            TeleportFromTransform(cb, force: false);
+        }
+        else other = ground ??= World.CreateBody(default, 0, BodyType.Static);
+        waitingJoints.Remove(j);
+        if (ReferenceEquals(other, ownBody)) return;
+        TeleportFromTransform(own, force: false);
+        var aj = j.Create(ownBody, other, own, cb);
+        aj.CollideConnected = j.enableCollision;
+        aj.Tag = j;
+        World.Add(aj);
+        j.joint = aj;
+        j.ApplySettings();
+    }
+
+    private void Wait(Joint2D j)
+    {
+        if (!waitingJoints.Contains(j)) waitingJoints.Add(j);
+    }
+
+    private void RemoveJoint(Joint2D j)
+    {
+        if (j.joint is { } aj)
+        {
+            if (aj.World is not null) World.Remove(aj);
+            j.joint = null;
+        }
+    }
+
+    private void RetryJoints()
+    {
+        for (int i = waitingJoints.Count - 1; i >= 0; i--)
+            if (i < waitingJoints.Count) TryCreateJoint(waitingJoints[i]);
+    }
+
+    private void DropJointsOn(ABody body)
+    {
+        foreach (var j in joints)
+        {
+            if (j.joint is { } aj && (ReferenceEquals(aj.BodyA, body) || ReferenceEquals(aj.BodyB, body)))
+            {
+                RemoveJoint(j);
+                if (j.live && !j.broken) Wait(j);
+            }
+        }
+    }
+
+    // ---- the step ----
+
+    public void FixedStep(float dt)
+    {
+        if (dt <= 0) return;
+        InvDt = 1f / dt;
+        Flush();
+        if (waitingJoints.Count > 0) RetryJoints();
+        PushTransforms();
+        PrepareBodies(dt);
+
+        iterations.VelocityIterations = Physics2D.velocityIterations;
+        iterations.PositionIterations = Physics2D.positionIterations;
+        iterations.TOIVelocityIterations = Physics2D.velocityIterations;
+        iterations.TOIPositionIterations = 20;
+        iterations.AutoClearForces = true;
+        World.Step(dt, ref iterations);
+
+        FinishBodies();
+        CheckJointBreaks();
+        Contacts.BeginStep();
+        ScanContacts();
+        SweepFastBodies();
+        Deliver();
+        Flush();
+    }
+
+    /// <summary>Transforms moved by code since the last step move their bodies (and static colliders).</summary>
+    private void PushTransforms()
+    {
+        var g = Rigidbody2D.ToA(Physics2D.gravity);
+        if (World.Gravity != g) World.Gravity = g;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.tr!.version != rb.seenVersion) TeleportFromTransform(rb, force: false);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.tr!.version != c.seenVersion || c.OwnerOrNull!.layer != c.seenLayer) CheckCollider(c);
+        }
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        var g = Physics2D.gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (!b.Enabled || b.BodyType == BodyType.Static)
+            {
+                rb.pendingForce = Vector2.zero;
+                rb.pendingTorque = 0;
+                rb.hasMovePosition = rb.hasMoveRotation = false;
+                continue;
+            }
+            if (rb.hasMovePosition)
+            {
+                rb.hasMovePosition = false;
+                rb.savedVelocity = b.LinearVelocity;
+                rb.restoreVelocity = true;
+                var target = rb.movePositionTarget;
+                var pos = b.Position;
+                // A velocity that carries the origin to the target in one step; the centre of mass follows it.
+                b.LinearVelocity = new AVec((target.x - pos.X) / dt, (target.y - pos.Y) / dt);
+            }
+            if (rb.hasMoveRotation)
+            {
+                rb.hasMoveRotation = false;
+                rb.savedAngularVelocity = b.AngularVelocity;
+                rb.restoreAngularVelocity = true;
+                float delta = rb.moveRotationTarget * Mathf.Deg2Rad - b.Rotation;
+                delta -= MathF.Round(delta / (2 * MathF.PI)) * 2 * MathF.PI;
+                b.AngularVelocity = delta / dt;
+            }
+            if (b.BodyType == BodyType.Dynamic)
+            {
+                if (rb.pendingForce.x != 0 || rb.pendingForce.y != 0)
+                    b.ApplyForce(new AVec(rb.pendingForce.x, rb.pendingForce.y), b.WorldCenter);
+                if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
+                float gs = rb.gravityScale;
+                if (gs != 1f && gs != 0f && b.Awake)
+                {
+                    float k = b.Mass * gs;
+                    b.ApplyForce(new AVec(g.x * k, g.y * k), b.WorldCenter);
+                }
+                var fc = rb.constraints;
+                if ((fc & RigidbodyConstraints2D.FreezePosition) != 0)
+                {
+                    var v = b.LinearVelocity;
+                    if ((fc & RigidbodyConstraints2D.FreezePositionX) != 0) v.X = 0;
+                    if ((fc & RigidbodyConstraints2D.FreezePositionY) != 0) v.Y = 0;
+                    b.LinearVelocity = v;
+                }
+            }
+            rb.pendingForce = Vector2.zero;
+            rb.pendingTorque = 0;
+            rb.prevCenter = b.WorldCenter;
+            rb.prevVelocity = Rigidbody2D.FromA(b.LinearVelocity);
+            rb.prevAwake = b.Awake;
+        }
+    }
+
+    private void FinishBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (!b.Enabled || b.BodyType == BodyType.Static) continue;
+            if (rb.restoreVelocity)
+            {
+                rb.restoreVelocity = false;
+                b.LinearVelocity = rb.savedVelocity;
+            }
+            if (rb.restoreAngularVelocity)
+            {
+                rb.restoreAngularVelocity = false;
+                b.AngularVelocity = rb.savedAngularVelocity;
+            }
+            var fc = rb.constraints;
+            if ((fc & RigidbodyConstraints2D.FreezePosition) != 0)
+            {
+                var p = b.Position;
+                var v = b.LinearVelocity;
+                if ((fc & RigidbodyConstraints2D.FreezePositionX) != 0)
+                {
+                    p.X = rb.frozenPosition.X;
+                    v.X = 0;
+                }
+                if ((fc & RigidbodyConstraints2D.FreezePositionY) != 0)
+                {
+                    p.Y = rb.frozenPosition.Y;
+                    v.Y = 0;
+                }
+                if (p != b.Position) b.SetTransform(p, b.Rotation);
+                b.LinearVelocity = v;
+            }
+            if (b.Awake || rb.prevAwake) WriteBack(rb, b);
+        }
+    }
+
+    private void CheckJointBreaks()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.joint is not { } aj) continue;
+            float bf = j.breakForce, bt = j.breakTorque;
+            if (float.IsPositiveInfinity(bf) && float.IsPositiveInfinity(bt)) continue;
+            if (aj.GetReactionForce(InvDt).Length() > bf || MathF.Abs(aj.GetReactionTorque(InvDt)) > bt)
+            {
+                RemoveJoint(j);
+                j.broken = true;
+                brokenJoints.Add(j);
+            }
+        }
+    }
+
+    private void ScanContacts()
+    {
+        var head = World.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled) continue;
+            if (c.FixtureA.Tag is Collider2D ca && c.FixtureB.Tag is Collider2D cb) Contacts.Touch(ca, cb, c);
+        }
+    }
+
+    /// <summary>Fast bodies report every trigger their centre passed through during the step (sensors are not swept by the solver).</summary>
+    private void SweepFastBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            if (!b.Enabled || b.BodyType != BodyType.Dynamic || rb.colliders.Count == 0) continue;
+            var now = b.WorldCenter;
+            float dx = now.X - rb.prevCenter.X, dy = now.Y - rb.prevCenter.Y;
+            float d2 = dx * dx + dy * dy;
+            if (d2 < 1e-10f) continue;
+            if (rb.collisionDetectionMode != CollisionDetectionMode2D.Continuous && d2 < SweepDistance * SweepDistance) continue;
+            sweeping = rb;
+            World.RayCast(sweepCallback, rb.prevCenter, now);
+        }
+        sweeping = null;
+    }
+
+    private float SweepHit(AFixture fixture, AVec point, AVec normal, float fraction)
+    {
+        var rb = sweeping!;
+        if (fixture.Tag is not Collider2D hit || ReferenceEquals(fixture.Body, rb.body)) return -1;
+        var own = rb.colliders;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var c = own[i];
+            if ((c.isTrigger || hit.isTrigger) && CanCollide(c, hit)) Contacts.Touch(c, hit, null);
+        }
+        return 1;
+    }
+
+    // ---- notifications ----
+
+    private void Deliver()
+    {
+        Contacts.CollectEvents();
+        var events = Contacts.events;
+        if (events.Count == 0 && brokenJoints.Count == 0)
+        {
+            Contacts.Recycle();
+            return;
+        }
+        // Everything the callbacks read is taken from the world before any callback can change it.
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (!e.pair.isTrigger) Fill(e.pair, e.kind);
+        }
+        delivering = true;
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                var p = e.pair;
+                if (p.isTrigger)
+                {
+                    var call = e.kind switch { ContactEventKind.Enter => TriggerEnter, ContactEventKind.Stay => TriggerStay, _ => TriggerExit };
+                    NotifyTrigger(p.a, p.b, call);
+                    NotifyTrigger(p.b, p.a, call);
+                }
+                else
+                {
+                    var call = e.kind switch { ContactEventKind.Enter => CollisionEnter, ContactEventKind.Stay => CollisionStay, _ => CollisionExit };
+                    NotifyCollision(p.a, p.forA, call);
+                    NotifyCollision(p.b, p.forB, call);
+                }
+            }
+            foreach (var j in brokenJoints)
+            {
+                if (j.OwnerOrNull is not { } o || o.destroyed) continue;
+                o.SendMessage("OnJointBreak2D", j);
+                SceneObject.Destroy(j);
+            }
+        }
+        finally
+        {
+            delivering = false;
+            currentOther = null;
+            currentCollision = null;
+            brokenJoints.Clear();
+            Contacts.Recycle();
+        }
+    }
+
+    private void NotifyTrigger(Collider2D own, Collider2D other, Action<Behaviour> call)
+    {
+        var o = own.OwnerOrNull;
+        if (o is null || o.destroyed) return;
+        currentOther = other;
+        if (Wants(o, LifecycleMask.Trigger)) runtime.Notify(o, call, collision: false);
+        var ro = own.attachedBody?.OwnerOrNull;
+        if (ro is not null && !ReferenceEquals(ro, o) && Wants(ro, LifecycleMask.Trigger))
+        {
+            currentOther = other;
+            runtime.Notify(ro, call, collision: false);
+        }
+    }
+
+    private void NotifyCollision(Collider2D own, Collision2D col, Action<Behaviour> call)
+    {
+        var o = own.OwnerOrNull;
+        if (o is null || o.destroyed || col.collider is null) return;
+        currentCollision = col;
+        if (Wants(o, LifecycleMask.Collision)) runtime.Notify(o, call, collision: true);
+        var ro = own.attachedBody?.OwnerOrNull;
+        if (ro is not null && !ReferenceEquals(ro, o) && Wants(ro, LifecycleMask.Collision))
+        {
+            currentCollision = col;
+            runtime.Notify(ro, call, collision: true);
+        }
+    }
+
+    private static bool Wants(SceneObject o, LifecycleMask mask)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.isEnabledInRuntime && (b.lifecycle & mask) != 0) return true;
+        return false;
+    }
+
+    private static bool SideWants(Collider2D c)
+    {
+        var o = c.OwnerOrNull;
+        if (o is null || o.destroyed) return false;
+        if (Wants(o, LifecycleMask.Collision)) return true;
+        var ro = c.attachedBody?.OwnerOrNull;
+        return ro is not null && !ReferenceEquals(ro, o) && Wants(ro, LifecycleMask.Collision);
+    }
+
+    private void Fill(ContactPair p, ContactEventKind kind)
+    {
+        bool wantA = SideWants(p.a), wantB = SideWants(p.b);
+        p.forA.collider = wantA ? p.b : null!;
+        p.forB.collider = wantB ? p.a : null!;
+        if (!wantA && !wantB) return;
+        var va = VelocityOf(p.a, kind);
+        var vb = VelocityOf(p.b, kind);
+        int n = 0;
+        AVec normal = default;
+        nkast.Aether.Physics2D.Common.FixedArray2<AVec> points = default;
+        bool aIsFixtureA = true;
+        if (kind != ContactEventKind.Exit && p.contact is { IsTouching: true } ct && ct.FixtureA is not null)
+        {
+            ct.GetWorldManifold(out normal, out points);
+            n = ct.Manifold.PointCount;
+            aIsFixtureA = ReferenceEquals(ct.FixtureA.Tag, p.a);
+        }
+        if (wantA) FillSide(p.forA, p.a, p.b, vb - va, n, normal, points, ownIsFixtureA: aIsFixtureA);
+        if (wantB) FillSide(p.forB, p.b, p.a, va - vb, n, normal, points, ownIsFixtureA: !aIsFixtureA);
+    }
+
+    private static void FillSide(Collision2D col, Collider2D own, Collider2D other, Vector2 relative, int n, AVec normal,
+        nkast.Aether.Physics2D.Common.FixedArray2<AVec> points, bool ownIsFixtureA)
+    {
+        col.collider = other;
+        col.otherCollider = own;
+        col.relativeVelocity = relative;
+        // The world manifold's normal points from fixture A to fixture B; ours points at the receiving collider.
+        var nrm = ownIsFixtureA ? new Vector2(-normal.X, -normal.Y) : new Vector2(normal.X, normal.Y);
+        for (int i = 0; i < n; i++)
+        {
+            col.SetContact(i, new ContactPoint2D
+            {
+                point = new Vector2(points[i].X, points[i].Y),
+                normal = nrm,
+                relativeVelocity = relative,
+                collider = other,
+                otherCollider = own,
+            });
+        }
+        col.contactCount = n;
+    }
+
+    private static Vector2 VelocityOf(Collider2D c, ContactEventKind kind)
+    {
+        if (c.attachedBody is not { body: { } b } rb || b.BodyType == BodyType.Static) return Vector2.zero;
+        return kind == ContactEventKind.Enter ? rb.prevVelocity : Rigidbody2D.FromA(b.LinearVelocity);
+    }
+
+    // ---- scenes ----
+
+    public void SceneUnloaded(Scene scene)
+    {
+        // Destroyed objects took their bodies with them; drop anything left behind by an unusual path.
+        for (int i = bodies.Count - 1; i >= 0; i--)
+            if (bodies[i].destroyed || bodies[i].OwnerOrNull is not { destroyed: false }) RemoveBody(bodies[i]);
+        for (int i = colliders.Count - 1; i >= 0; i--)
+            if (colliders[i].destroyed || colliders[i].OwnerOrNull is not { destroyed: false }) DetachCollider(colliders[i]);
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            var j = joints[i];
+            if (j.destroyed || j.OwnerOrNull is not { destroyed: false })
+            {
+                j.live = false;
+                ReconcileJoint(j);
+            }
+        }
+    }
+}
