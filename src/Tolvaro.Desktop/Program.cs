@@ -1,9 +1,59 @@
 namespace Tolvaro.Desktop;
 
+/// <summary>Entry point: parses the command line, then runs the window, a headless session or a check.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (HostOptionsException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+        var o = options.Host;
+        if (o.Help)
+        {
+            Console.WriteLine(HostOptions.Usage + DesktopOptions.Usage);
+            return 0;
+        }
+        if (options.CheckScreenshot is { } shot)
+        {
+            var problems = ScreenshotCheck.Check(shot, o.Width, o.Height, ScreenshotCheck.VisualTestSwatches);
+            foreach (var p in problems) Console.Error.WriteLine("screenshot: " + p);
+            if (problems.Count == 0) Console.WriteLine($"screenshot {shot}: {o.Width}x{o.Height}, not blank, all swatches present");
+            return problems.Count == 0 ? 0 : 1;
+        }
+
+        string contentRoot;
+        try
+        {
+            contentRoot = ContentLibrary.Locate();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+        if (o.Language is { } lang) Device.SystemLanguage = lang;
+        using var store = new SqlitePreferenceStore(o.DataDir ?? DataPaths.DefaultDataDirectory());
+        if (store.Notice is { } notice) Console.Error.WriteLine(notice);
+        Runtime Create() => GameBoot.CreateRuntime(store, GameBoot.Content(contentRoot));
+
+        if (o.Headless) return HeadlessHost.Run(o, _ => Create(), Console.Out, Console.Error);
+
+        if (o.Scene is { } scene && !GameBoot.Content(contentRoot).HasScene(scene))
+        {
+            Console.Error.WriteLine($"error: unknown scene '{scene}'");
+            return 2;
+        }
+        using var game = new DesktopGame(options, contentRoot, Create);
+        game.Run();
+        return game.ExitCode;
     }
 }

@@ -1,0 +1,147 @@
+using System.Collections.Concurrent;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Tolvaro.Desktop.Art;
+
+/// <summary>
+/// Rasterises the SVG pictures of the catalog at one density (pixels per world unit). Start-up asks for the
+/// pictures of the first frame only; everything else is rendered on background threads meanwhile and taken
+/// when ready, so no later frame waits for an SVG. Thread-safe.
+/// </summary>
+public sealed class SvgArt : IDisposable
+{
+    private readonly Dictionary<string, SpriteEntry> entries = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SKBitmap?> done = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<string> finished = new();
+    private readonly ConcurrentQueue<string> problems = new();
+    private readonly CancellationTokenSource cancel = new();
+    private readonly string directory;
+    private Task? background;
+
+    public SvgArt(string artDirectory, float pixelsPerUnit, Action<string> log)
+    {
+        directory = artDirectory;
+        PixelsPerUnit = pixelsPerUnit;
+        foreach (var e in SpriteCatalog.Load(artDirectory, log)) entries[e.Name] = e;
+    }
+
+    public float PixelsPerUnit { get; }
+    public int Count => entries.Count;
+    public IEnumerable<string> Names => entries.Keys;
+
+    public bool Knows(string name) => entries.ContainsKey(name);
+
+    public SpriteEntry? Entry(string name) => entries.TryGetValue(name, out var e) ? e : null;
+
+    /// <summary>Starts rendering every picture on the thread pool (lowest priority work of start-up).</summary>
+    public void StartBackground()
+    {
+        if (background is not null) return;
+        var names = entries.Keys.OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var token = cancel.Token;
+        background = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.ForEach(names, new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
+                    n => Ensure(n));
+            }
+            catch (OperationCanceledException)
+            {
+            }
+        });
+    }
+
+    /// <summary>Pictures finished since the last call (each name once), for the caller to upload.</summary>
+    public bool TryTakeFinished(out string name) => finished.TryDequeue(out name!);
+
+    /// <summary>Problems met so far (missing files, unreadable SVG), each once.</summary>
+    public bool TryTakeProblem(out string message) => problems.TryDequeue(out message!);
+
+    /// <summary>Renders the named pictures now (in parallel) unless already done.</summary>
+    public void RenderNow(IReadOnlyList<string> names)
+    {
+        if (names.Count == 1) Ensure(names[0]);
+        else if (names.Count > 1) Parallel.ForEach(names, n => Ensure(n));
+    }
+
+    /// <summary>The bitmap of a rendered picture; the caller takes ownership (it is removed here). Null if not rendered or failed.</summary>
+    public SKBitmap? Take(string name)
+    {
+        Ensure(name);
+        // A null stays behind, so the picture is never rendered twice.
+        return done.TryGetValue(name, out var bmp) && bmp is not null && done.TryUpdate(name, null, bmp) ? bmp : null;
+    }
+
+    private void Ensure(string name)
+    {
+        if (done.ContainsKey(name) || !entries.TryGetValue(name, out var e)) return;
+        // Two threads may race on one picture: the first stored wins and the other copy is dropped.
+        var bmp = Render(directory, e, PixelsPerUnit, out var problem);
+        if (done.TryAdd(name, bmp))
+        {
+            if (problem is not null) problems.Enqueue(problem);
+            finished.Enqueue(name);
+        }
+        else
+        {
+            bmp?.Dispose();
+        }
+    }
+
+    /// <summary>One picture at <paramref name="ppu"/> pixels per world unit, premultiplied RGBA.</summary>
+    public static SKBitmap? Render(string dir, SpriteEntry e, float ppu, out string? problem)
+    {
+        problem = null;
+        var path = Path.Combine(dir, e.File);
+        if (!File.Exists(path))
+        {
+            problem = $"art: {e.File} of sprite '{e.Name}' is missing";
+            return null;
+        }
+        const int max = 2040;
+        int w = Math.Clamp((int)MathF.Round(e.Width * ppu), 1, max);
+        int h = Math.Clamp((int)MathF.Round(e.Height * ppu), 1, max);
+        try
+        {
+            using var svg = SKSvg.CreateFromFile(path);
+            var picture = svg.Picture;
+            if (picture is null || picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            {
+                problem = $"art: {e.File} could not be read";
+                return null;
+            }
+            var cull = picture.CullRect;
+            var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            bmp.Erase(SKColors.Transparent);
+            using (var canvas = new SKCanvas(bmp))
+            {
+                canvas.Scale(w / cull.Width, h / cull.Height);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+            }
+            return bmp;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            problem = $"art: {e.File} failed to render ({ex.Message})";
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        cancel.Cancel();
+        try
+        {
+            background?.Wait(2000);
+        }
+        catch (AggregateException)
+        {
+        }
+        foreach (var b in done.Values) b?.Dispose();
+        done.Clear();
+        cancel.Dispose();
+    }
+}

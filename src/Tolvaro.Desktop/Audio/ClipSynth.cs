@@ -1,0 +1,337 @@
+namespace Tolvaro.Desktop.Audio;
+
+/// <summary>A sound made in code: its name (what scenes refer to), whether it is a music bed, and its 16-bit mono PCM.</summary>
+public sealed record SynthClip(string Name, bool IsMusic, short[] Samples)
+{
+    public float Seconds => Samples.Length / (float)ClipSynth.SampleRate;
+}
+
+/// <summary>
+/// Every sound of the bundle, synthesised at start-up so the repo ships no recording: effects (taps, bow, arrow,
+/// rope, glass, coins, wins) and a short seamless music loop per game. Deterministic: same samples every run.
+/// </summary>
+public static class ClipSynth
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>Effect and music names with their builders; scenes name clips by these.</summary>
+    public static readonly IReadOnlyList<(string name, bool music, Func<float[]> build)> Catalog = new (string, bool, Func<float[]>)[]
+    {
+        ("tap", false, Tap),
+        ("click", false, Click),
+        ("bow_pull", false, BowPull),
+        ("arrow_shoot", false, ArrowShoot),
+        ("arrow_hit", false, ArrowHit),
+        ("rope_cut", false, RopeCut),
+        ("glass_break", false, GlassBreak),
+        ("wood_tap", false, WoodTap),
+        ("ground_tap", false, GroundTap),
+        ("sling_pull", false, SlingPull),
+        ("win", false, Win),
+        ("fail", false, Fail),
+        ("coin", false, Coin),
+        ("spin", false, Spin),
+        ("reel_stop", false, ReelStop),
+        ("big_win", false, BigWin),
+        ("bonus", false, Bonus),
+        ("popup", false, Popup),
+        ("music_menu", true, () => MusicBed(new[] { 0, 5, 3, 4 }, 112, 0.9f, 60)),
+        ("music_rope", true, () => MusicBed(new[] { 0, 3, 4, 0 }, 120, 1.0f, 57)),
+        ("music_slingshot", true, () => MusicBed(new[] { 0, 4, 5, 3 }, 128, 1.1f, 62)),
+        ("music_slots", true, () => MusicBed(new[] { 0, 0, 3, 4 }, 132, 1.2f, 64)),
+    };
+
+    public static List<SynthClip> BuildAll()
+    {
+        var clips = new SynthClip[Catalog.Count];
+        Parallel.For(0, Catalog.Count, i => clips[i] = new SynthClip(Catalog[i].name, Catalog[i].music, ToPcm(Catalog[i].build())));
+        return clips.ToList();
+    }
+
+    public static short[] ToPcm(float[] x)
+    {
+        float peak = 1e-6f;
+        foreach (var v in x) peak = MathF.Max(peak, MathF.Abs(v));
+        float gain = peak > 0.95f ? 0.95f / peak : 1f;
+        var pcm = new short[x.Length];
+        for (int i = 0; i < x.Length; i++) pcm[i] = (short)Math.Clamp((int)(x[i] * gain * 32767f), short.MinValue, short.MaxValue);
+        return pcm;
+    }
+
+    /// <summary>Little-endian bytes as MonoGame's SoundEffect wants them.</summary>
+    public static byte[] ToBytes(short[] pcm)
+    {
+        var bytes = new byte[pcm.Length * 2];
+        Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < bytes.Length; i += 2) (bytes[i], bytes[i + 1]) = (bytes[i + 1], bytes[i]);
+        return bytes;
+    }
+
+    // ---- building blocks ----
+
+    private static float[] Buffer1(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    /// <summary>A small fixed-seed noise source, so every run synthesises the same bytes.</summary>
+    private sealed class Noise
+    {
+        private uint s;
+        public Noise(uint seed) => s = seed;
+        public float Next()
+        {
+            s ^= s << 13;
+            s ^= s >> 17;
+            s ^= s << 5;
+            return (s / (float)uint.MaxValue) * 2f - 1f;
+        }
+    }
+
+    private static float Env(float t, float attack, float decay) =>
+        t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
+
+    private static void Tone(float[] buf, float start, float len, Func<float, float> freq, float amp, float attack, float decay, int wave = 0)
+    {
+        int a = (int)(start * SampleRate), n = (int)(len * SampleRate);
+        double phase = 0;
+        for (int i = 0; i < n && a + i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            phase += freq(t) / SampleRate;
+            float p = (float)(phase - Math.Floor(phase));
+            float w = wave switch
+            {
+                1 => p < 0.5f ? 1f : -1f,                  // square
+                2 => 4f * MathF.Abs(p - 0.5f) - 1f,        // triangle
+                _ => MathF.Sin(2 * MathF.PI * p),          // sine
+            };
+            // Fade the last 5 ms so no note ends with a click.
+            float tail = MathF.Min(1f, (n - i) / (0.005f * SampleRate));
+            buf[a + i] += w * amp * Env(t, attack, decay) * tail;
+        }
+    }
+
+    private static void NoiseBurst(float[] buf, float start, float len, float amp, float decay, uint seed, float lowpass = 1f)
+    {
+        var rnd = new Noise(seed);
+        int a = (int)(start * SampleRate), n = (int)(len * SampleRate);
+        float y = 0;
+        for (int i = 0; i < n && a + i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            y += lowpass * (rnd.Next() - y);
+            float tail = MathF.Min(1f, (n - i) / (0.005f * SampleRate));
+            buf[a + i] += y * amp * Env(t, 0.001f, decay) * tail;
+        }
+    }
+
+    private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+
+    // ---- effects ----
+
+    private static float[] Tap()
+    {
+        var b = Buffer1(0.06f);
+        Tone(b, 0, 0.06f, _ => 1400, 0.6f, 0.001f, 0.012f);
+        NoiseBurst(b, 0, 0.02f, 0.2f, 0.004f, 11);
+        return b;
+    }
+
+    private static float[] Click()
+    {
+        var b = Buffer1(0.05f);
+        Tone(b, 0, 0.05f, t => 2200 - 8000 * t, 0.5f, 0.0005f, 0.01f, wave: 2);
+        return b;
+    }
+
+    private static float[] BowPull()
+    {
+        var b = Buffer1(0.45f);
+        Tone(b, 0, 0.45f, t => 160 + 500 * t, 0.35f, 0.05f, 1.0f, wave: 2);
+        NoiseBurst(b, 0, 0.45f, 0.15f, 0.5f, 21, lowpass: 0.08f);
+        return b;
+    }
+
+    private static float[] ArrowShoot()
+    {
+        var b = Buffer1(0.3f);
+        NoiseBurst(b, 0, 0.3f, 0.7f, 0.08f, 31, lowpass: 0.35f);
+        Tone(b, 0, 0.12f, t => 320 - 900 * t, 0.5f, 0.001f, 0.04f);
+        return b;
+    }
+
+    private static float[] ArrowHit()
+    {
+        var b = Buffer1(0.25f);
+        Tone(b, 0, 0.25f, t => 140 - 200 * t, 0.9f, 0.001f, 0.06f);
+        NoiseBurst(b, 0, 0.08f, 0.5f, 0.015f, 41, lowpass: 0.5f);
+        return b;
+    }
+
+    private static float[] RopeCut()
+    {
+        var b = Buffer1(0.2f);
+        NoiseBurst(b, 0, 0.2f, 0.8f, 0.03f, 51, lowpass: 0.9f);
+        Tone(b, 0, 0.15f, t => 2600 - 9000 * t, 0.35f, 0.001f, 0.03f);
+        return b;
+    }
+
+    private static float[] GlassBreak()
+    {
+        var b = Buffer1(0.8f);
+        NoiseBurst(b, 0, 0.6f, 0.6f, 0.09f, 61, lowpass: 0.95f);
+        var rnd = new Noise(62);
+        for (int k = 0; k < 14; k++)
+        {
+            float start = 0.02f + 0.45f * MathF.Abs(rnd.Next()) * MathF.Abs(rnd.Next());
+            float f = 2400 + 3600 * MathF.Abs(rnd.Next());
+            Tone(b, start, 0.3f, _ => f, 0.25f, 0.0005f, 0.05f + 0.05f * MathF.Abs(rnd.Next()));
+        }
+        return b;
+    }
+
+    private static float[] WoodTap()
+    {
+        var b = Buffer1(0.15f);
+        Tone(b, 0, 0.15f, _ => 520, 0.7f, 0.001f, 0.03f, wave: 2);
+        Tone(b, 0, 0.15f, _ => 780, 0.3f, 0.001f, 0.02f);
+        NoiseBurst(b, 0, 0.03f, 0.3f, 0.006f, 71, lowpass: 0.6f);
+        return b;
+    }
+
+    private static float[] GroundTap()
+    {
+        var b = Buffer1(0.2f);
+        Tone(b, 0, 0.2f, t => 90 - 100 * t, 0.9f, 0.002f, 0.05f);
+        NoiseBurst(b, 0, 0.1f, 0.4f, 0.02f, 81, lowpass: 0.15f);
+        return b;
+    }
+
+    private static float[] SlingPull()
+    {
+        var b = Buffer1(0.35f);
+        Tone(b, 0, 0.35f, t => 220 + 700 * t * t, 0.4f, 0.03f, 0.6f, wave: 2);
+        return b;
+    }
+
+    private static float[] Win()
+    {
+        var b = Buffer1(1.0f);
+        int[] notes = { 72, 76, 79, 84 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = Midi(notes[i]);
+            Tone(b, i * 0.12f, 0.6f, _ => f, 0.35f, 0.005f, i == notes.Length - 1 ? 0.3f : 0.12f, wave: 2);
+            Tone(b, i * 0.12f, 0.6f, _ => f * 2, 0.1f, 0.005f, 0.08f);
+        }
+        return b;
+    }
+
+    private static float[] Fail()
+    {
+        var b = Buffer1(1.1f);
+        int[] notes = { 67, 64, 60 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = Midi(notes[i]);
+            float len = i == notes.Length - 1 ? 0.6f : 0.25f;
+            Tone(b, i * 0.25f, len, t => f * (1 - 0.03f * t), 0.4f, 0.01f, i == notes.Length - 1 ? 0.35f : 0.2f, wave: 2);
+        }
+        return b;
+    }
+
+    private static float[] Coin()
+    {
+        var b = Buffer1(0.35f);
+        Tone(b, 0, 0.08f, _ => Midi(83), 0.3f, 0.001f, 0.05f, wave: 1);
+        Tone(b, 0.07f, 0.28f, _ => Midi(88), 0.3f, 0.001f, 0.1f, wave: 1);
+        return b;
+    }
+
+    private static float[] Spin()
+    {
+        // A second of ticking reels; sources loop it while the reels turn.
+        var b = Buffer1(1.0f);
+        for (int k = 0; k < 16; k++) Tone(b, k / 16f, 0.05f, _ => 1800, 0.35f, 0.0005f, 0.008f, wave: 2);
+        NoiseBurst(b, 0, 1.0f, 0.05f, 10f, 91, lowpass: 0.05f);
+        return b;
+    }
+
+    private static float[] ReelStop()
+    {
+        var b = Buffer1(0.18f);
+        Tone(b, 0, 0.18f, t => 300 - 400 * t, 0.7f, 0.001f, 0.04f);
+        Tone(b, 0, 0.05f, _ => 1500, 0.3f, 0.0005f, 0.01f, wave: 2);
+        return b;
+    }
+
+    private static float[] BigWin()
+    {
+        var b = Buffer1(1.8f);
+        int[] notes = { 72, 76, 79, 84, 79, 84, 88 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = Midi(notes[i]);
+            Tone(b, i * 0.1f, 0.8f, _ => f, 0.3f, 0.004f, i == notes.Length - 1 ? 0.5f : 0.1f, wave: 1);
+        }
+        for (int k = 0; k < 10; k++) Tone(b, 0.7f + k * 0.08f, 0.3f, _ => Midi(96 - (k % 3) * 2), 0.12f, 0.001f, 0.06f);
+        return b;
+    }
+
+    private static float[] Bonus()
+    {
+        var b = Buffer1(1.2f);
+        for (int i = 0; i < 8; i++)
+        {
+            float f = Midi(67 + i * 2);
+            Tone(b, i * 0.08f, 0.5f, _ => f, 0.25f, 0.003f, 0.09f, wave: 2);
+        }
+        Tone(b, 0.64f, 0.55f, _ => Midi(84), 0.35f, 0.005f, 0.25f, wave: 2);
+        return b;
+    }
+
+    private static float[] Popup()
+    {
+        var b = Buffer1(0.25f);
+        Tone(b, 0, 0.25f, t => 500 + 1800 * t, 0.45f, 0.003f, 0.08f);
+        return b;
+    }
+
+    // ---- music ----
+
+    /// <summary>
+    /// Four bars of a cheerful loop: bass on the beat, chord arpeggio in eighths, a soft pad. Every note ends inside
+    /// the loop, so repeating it is seamless.
+    /// </summary>
+    private static float[] MusicBed(int[] degrees, int bpm, float brightness, int root)
+    {
+        float beat = 60f / bpm;
+        int beats = degrees.Length * 4;
+        var b = Buffer1(beats * beat);
+        int[] scale = { 0, 2, 4, 5, 7, 9, 11 };
+        for (int bar = 0; bar < degrees.Length; bar++)
+        {
+            int d = degrees[bar];
+            int[] chord = { scale[d % 7], scale[(d + 2) % 7] + (d + 2 >= 7 ? 12 : 0), scale[(d + 4) % 7] + (d + 4 >= 7 ? 12 : 0) };
+            for (int q = 0; q < 4; q++)
+            {
+                float t0 = (bar * 4 + q) * beat;
+                float bass = Midi(root - 24 + chord[0]);
+                Tone(b, t0, beat * 0.9f, _ => bass, 0.32f, 0.005f, beat * 0.5f, wave: 2);
+                for (int e = 0; e < 2; e++)
+                {
+                    int n = chord[(q * 2 + e) % 3] + ((q * 2 + e) % 4 == 3 ? 12 : 0);
+                    float f = Midi(root + n);
+                    Tone(b, t0 + e * beat / 2, beat * 0.45f, _ => f, 0.12f * brightness, 0.004f, beat * 0.18f, wave: 2);
+                }
+                // Off-beat shaker.
+                NoiseBurst(b, t0 + beat / 2, 0.05f, 0.05f, 0.012f, (uint)(1000 + bar * 4 + q), lowpass: 0.9f);
+            }
+            foreach (var n in chord)
+            {
+                float f = Midi(root - 12 + n);
+                Tone(b, bar * 4 * beat, beat * 3.9f, _ => f, 0.05f, beat, beat * 3f);
+            }
+        }
+        return b;
+    }
+}

@@ -1,0 +1,403 @@
+using System.Diagnostics;
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+using Tolvaro.Desktop.Art;
+using Tolvaro.Desktop.Audio;
+using Tolvaro.Desktop.Drawing;
+using Tolvaro.Desktop.Text;
+using Tolvaro.Desktop.Window;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>
+/// The game window: owns the MonoGame device, turns mouse and keyboard into engine input (design pixels through the
+/// letter-box), runs one engine frame per displayed frame, draws the frame, plays sound, and implements
+/// --frames/--screenshot/--bench. One per process.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    /// <summary>Design pixels of pinch per mouse-wheel notch.</summary>
+    private const float PinchPerWheelNotch = 24f;
+    /// <summary>Pixels per world unit the art is rendered at when the window is at design size.</summary>
+    private const float BasePixelsPerUnit = 90f;
+
+    private readonly DesktopOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Func<Runtime> createRuntime;
+    private readonly string contentRoot;
+    private readonly StringBuilder typed = new();
+    private readonly KeyValuePair<Keys, KeyCode>[] keys = KeyMap.All.ToArray();
+    private readonly Clipboard clipboard = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    private Runtime runtime = null!;
+    private FontSet? fonts;
+    private SvgArt? art;
+    private SpriteAtlas? atlas;
+    private QuadBatch? batch;
+    private Painter? painter;
+    private SceneDrawer? drawer;
+    private SoundBank? sound;
+    private KeyboardState previousKeys;
+    private MouseState previousMouse;
+    private bool pinchDragging;
+    private int framesDrawn;
+    private bool shutDown;
+    private long lastTicks;
+    private Bench? bench;
+    // Synthesis runs beside the window's start-up; the sounds join when ready (a few hundred ms).
+    private readonly Task<List<SynthClip>> synthesis = Task.Run(ClipSynth.BuildAll);
+
+    public DesktopGame(DesktopOptions options, string contentRoot, Func<Runtime> createRuntime)
+    {
+        this.options = options;
+        this.contentRoot = contentRoot;
+        this.createRuntime = createRuntime;
+        var o = options.Host;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = o.Width,
+            PreferredBackBufferHeight = o.Height,
+            IsFullScreen = o.Fullscreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = options.BenchSeconds is null,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = false;
+        Window.AllowUserResizing = true;
+        Window.Title = "Tolvaro";
+        Window.TextInput += OnTextInput;
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Exiting += (_, _) => ShutDownOnce();
+    }
+
+    /// <summary>The process exit code (non-zero when the screenshot could not be written).</summary>
+    public int ExitCode { get; private set; }
+
+    public static void Log(string message) => Console.Error.WriteLine(message);
+
+    private static void Trace(string what) => Console.Error.WriteLine($"{what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
+
+    protected override void Initialize()
+    {
+        Trace("initialize");
+        runtime = createRuntime();
+        runtime.ScreenWidth = 1280;
+        runtime.ScreenHeight = 720;
+        // Calls LoadContent, which needs the runtime.
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        Trace("load start");
+        fonts = new FontSet(FontSet.DefaultDirectory(contentRoot));
+        Trace("fonts");
+        var box = CurrentBox();
+        art = new SvgArt(Path.Combine(contentRoot, "art"), ArtDensity(box.Scale), Log);
+        atlas = new SpriteAtlas(GraphicsDevice, art, Log);
+        Trace("atlas");
+        batch = new QuadBatch(GraphicsDevice);
+        painter = new Painter(batch, atlas, new TextCache(atlas.Text, new TextShaper(fonts))) { Scale = box.Scale };
+        drawer = new SceneDrawer(painter);
+
+        var first = StartScene();
+        runtime.LoadScene(first);
+        Trace("scene");
+        // The first frame renders what it shows; the rest of the art is rendered meanwhile on other cores.
+        art.StartBackground();
+        if (options.BenchSeconds is { } s) bench = new Bench(s, first);
+        lastTicks = clock.ElapsedTicks;
+    }
+
+    private void StartSound()
+    {
+        if (synthesis.IsFaulted)
+        {
+            Log($"audio: sounds could not be made ({synthesis.Exception?.GetBaseException().Message}); running silent");
+            sound = new SoundBank(Array.Empty<SynthClip>(), Log);
+            return;
+        }
+        sound = new SoundBank(synthesis.Result, Log) { Muted = options.Host.Mute };
+        ConnectAudio(sound);
+        Trace("sound");
+    }
+
+    private static void ConnectAudio(SoundBank bank)
+    {
+    }
+
+    private static bool TextFieldFocused() => false;
+
+    private static float ArtDensity(float scale) => MathF.Min(220f, BasePixelsPerUnit * MathF.Max(1f, scale));
+
+    private string StartScene()
+    {
+        if (options.Host.Scene is { } s) return s;
+        var list = runtime.Content.BuildList;
+        if (list.Count > 0 && runtime.Content.HasScene(list[0])) return list[0];
+        return "VisualTest";
+    }
+
+    private Letterbox CurrentBox() =>
+        new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    private void OnResize()
+    {
+        if (painter is null) return;
+        painter.Scale = CurrentBox().Scale;
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Control characters (backspace, enter, tab) arrive as keys; only printable text is typed.
+        if (!char.IsControl(e.Character)) typed.Append(e.Character);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        long now = clock.ElapsedTicks;
+        float dt = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
+        lastTicks = now;
+        dt = Math.Clamp(dt, 0f, 0.25f);
+        if (sound is null && synthesis.IsCompleted) StartSound();
+        if (IsActive || options.Host.Frames is not null || bench is not null) PollInput();
+        runtime.Frame(options.Host.Frames is not null || options.Host.Screenshot is not null ? 1f / 60f : dt);
+        if (runtime.QuitRequested || Device.QuitRequested) Exit();
+        ApplyFramePacing();
+        base.Update(gameTime);
+    }
+
+    private void ApplyFramePacing()
+    {
+        if (bench is not null) return;
+        int target = Device.targetFrameRate;
+        bool fixedRate = target > 0;
+        if (fixedRate != IsFixedTimeStep) IsFixedTimeStep = fixedRate;
+        if (fixedRate) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(target, 10, 1000));
+    }
+
+    private void PollInput()
+    {
+        var input = runtime.Input;
+        var ks = Keyboard.GetState();
+        bool ctrl = ks.IsKeyDown(Keys.LeftControl) || ks.IsKeyDown(Keys.RightControl);
+        bool alt = ks.IsKeyDown(Keys.LeftAlt) || ks.IsKeyDown(Keys.RightAlt);
+        bool Pressed(Keys k) => ks.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
+
+        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
+        if (Pressed(Keys.M) && !ctrl && !alt && !TextFieldFocused() && sound is not null) sound.Muted = !sound.Muted;
+        if (ctrl && Pressed(Keys.V))
+        {
+            var paste = Printable(clipboard.GetText());
+            if (paste.Length > 0) input.TypeText(paste);
+        }
+        foreach (var (k, code) in keys)
+        {
+            bool down = ks.IsKeyDown(k), was = previousKeys.IsKeyDown(k);
+            if (down && !was) input.KeyDown(code);
+            else if (!down && was) input.KeyUp(code);
+        }
+        if (typed.Length > 0)
+        {
+            input.TypeText(typed.ToString());
+            typed.Clear();
+        }
+        previousKeys = ks;
+
+        var ms = Mouse.GetState();
+        var box = CurrentBox();
+        var pos = box.WindowToDesign(ms.X, ms.Y);
+        bool held = ms.LeftButton == ButtonState.Pressed, wasHeld = previousMouse.LeftButton == ButtonState.Pressed;
+        int wheel = ms.ScrollWheelValue - previousMouse.ScrollWheelValue;
+        if (wheel != 0)
+        {
+            input.Pinch(wheel / 120f * PinchPerWheelNotch);
+            input.Scroll(wheel / 120f);
+        }
+        if (held && !wasHeld)
+        {
+            // Ctrl+drag is a two-finger pinch: it never reaches the game as a press.
+            pinchDragging = ctrl;
+            if (!pinchDragging && box.Contains(ms.X, ms.Y)) input.PointerDown(pos);
+            else if (!pinchDragging) pinchDragging = true;
+        }
+        else if (held && (ms.X != previousMouse.X || ms.Y != previousMouse.Y))
+        {
+            if (pinchDragging) input.Pinch((previousMouse.Y - ms.Y) / box.Scale);
+            else input.PointerMove(pos);
+        }
+        else if (!held && wasHeld)
+        {
+            if (!pinchDragging) input.PointerUp(pos);
+            pinchDragging = false;
+        }
+        else if (!held && (ms.X != previousMouse.X || ms.Y != previousMouse.Y) && box.Contains(ms.X, ms.Y))
+        {
+            input.PointerMove(pos);
+        }
+        previousMouse = ms;
+    }
+
+    private static string Printable(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        foreach (var c in s)
+            if (!char.IsControl(c)) sb.Append(c);
+        return sb.ToString();
+    }
+
+    private void ToggleFullscreen()
+    {
+        graphics.IsFullScreen = !graphics.IsFullScreen;
+        if (!graphics.IsFullScreen)
+        {
+            graphics.PreferredBackBufferWidth = options.Host.Width;
+            graphics.PreferredBackBufferHeight = options.Host.Height;
+        }
+        graphics.ApplyChanges();
+        OnResize();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var box = CurrentBox();
+        GraphicsDevice.Viewport = new Viewport(0, 0, box.WindowWidth, box.WindowHeight);
+        GraphicsDevice.Clear(Color.Black);
+        painter!.Scale = box.Scale;
+        drawer!.Draw(runtime, box);
+        framesDrawn++;
+
+        if (framesDrawn == 1) FirstFrame();
+        if (framesDrawn <= 2) Trace("frame " + framesDrawn);
+        bench?.Frame(this, drawer);
+        int wanted = options.Host.Frames ?? (options.Host.Screenshot is not null ? 60 : 0);
+        if (wanted > 0 && framesDrawn >= wanted)
+        {
+            if (options.Host.Screenshot is { } file) ExitCode = WriteScreenshot(file);
+            Exit();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void FirstFrame()
+    {
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        FirstFrameMs = sinceStart.TotalMilliseconds;
+        if (bench is null && options.Host.Frames is not null) Log($"first frame after {FirstFrameMs:F0} ms");
+    }
+
+    public double FirstFrameMs { get; private set; }
+
+    private int WriteScreenshot(string file)
+    {
+        try
+        {
+            int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var data = new Color[w * h];
+            GraphicsDevice.GetBackBufferData(data);
+            using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque));
+            var span = bmp.GetPixelSpan();
+            for (int i = 0; i < data.Length; i++)
+            {
+                var c = data[i];
+                span[i * 4] = c.R;
+                span[i * 4 + 1] = c.G;
+                span[i * 4 + 2] = c.B;
+                span[i * 4 + 3] = 255;
+            }
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var image = SKImage.FromBitmap(bmp);
+            using var png = image.Encode(SKEncodedImageFormat.Png, 100);
+            using var fs = File.Create(file);
+            png.SaveTo(fs);
+            Log($"screenshot {w}x{h} written to {file}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"error: could not write the screenshot {file}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private void ShutDownOnce()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        bench?.Report(this);
+        // Flushes saved state and tells the game it is quitting.
+        runtime.Shutdown();
+    }
+
+    protected override void UnloadContent()
+    {
+        ShutDownOnce();
+        sound?.Dispose();
+        batch?.Dispose();
+        atlas?.Dispose();
+        art?.Dispose();
+        fonts?.Dispose();
+        base.UnloadContent();
+    }
+
+    /// <summary>Frame figures of a --bench run: warm-up, then a measured stretch.</summary>
+    private sealed class Bench
+    {
+        private const double WarmupSeconds = 2;
+        private readonly double seconds;
+        private readonly string scene;
+        private readonly Stopwatch watch = new();
+        private int frames, gen0Start, gen1Start, gen2Start, drawCalls;
+        private long allocatedStart;
+        private bool measuring, done;
+
+        public Bench(double seconds, string scene)
+        {
+            this.seconds = seconds;
+            this.scene = scene;
+            watch.Start();
+        }
+
+        public void Frame(DesktopGame game, SceneDrawer drawer)
+        {
+            if (done) return;
+            if (!measuring && watch.Elapsed.TotalSeconds >= WarmupSeconds)
+            {
+                measuring = true;
+                watch.Restart();
+                gen0Start = GC.CollectionCount(0);
+                gen1Start = GC.CollectionCount(1);
+                gen2Start = GC.CollectionCount(2);
+                allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+                return;
+            }
+            if (!measuring) return;
+            frames++;
+            drawCalls = drawer.LastDrawCalls;
+            if (watch.Elapsed.TotalSeconds >= seconds)
+            {
+                done = true;
+                game.Exit();
+            }
+        }
+
+        public void Report(DesktopGame game)
+        {
+            double s = watch.Elapsed.TotalSeconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedStart;
+            var pp = game.GraphicsDevice.PresentationParameters;
+            Console.WriteLine($"bench scene={scene} size={pp.BackBufferWidth}x{pp.BackBufferHeight} cores={Environment.ProcessorCount} " +
+                $"fps={frames / Math.Max(1e-6, s):F1} frames={frames} seconds={s:F1} first_frame_ms={game.FirstFrameMs:F0} " +
+                $"gen0={GC.CollectionCount(0) - gen0Start} gen1={GC.CollectionCount(1) - gen1Start} gen2={GC.CollectionCount(2) - gen2Start} " +
+                $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={drawCalls}");
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Tolvaro.Desktop;
+
+/// <summary>
+/// The window's own options on top of the shared command line (<see cref="HostOptions"/>): taken out of the
+/// arguments first, the rest goes to the shared parser.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public required HostOptions Host { get; init; }
+
+    /// <summary>--bench S: draw S seconds with vsync off and print frame figures.</summary>
+    public float? BenchSeconds { get; init; }
+
+    /// <summary>--check-screenshot FILE: judge a screenshot of the visual test scene and exit.</summary>
+    public string? CheckScreenshot { get; init; }
+
+    public const string Usage = """
+
+        Window checks:
+          --bench S             draw S seconds with vsync off; print FPS, start-to-first-frame time, GC counts
+          --check-screenshot F  check a PNG of the visual test scene (size from --size); exit 1 if it is wrong
+
+        Keys: F11 or Alt+Enter fullscreen, Escape back, M mute, Ctrl+V paste; mouse = touch, wheel or Ctrl+drag = pinch.
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var rest = new List<string>();
+        float? bench = null;
+        string? check = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new HostOptionsException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--bench":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || s > 3600)
+                            throw new HostOptionsException($"--bench: expected seconds between 0 and 3600, got '{v}'");
+                        bench = s;
+                        break;
+                    }
+                case "--check-screenshot":
+                    check = Value();
+                    break;
+                default:
+                    rest.Add(a);
+                    break;
+            }
+        }
+        var host = HostOptions.Parse(rest);
+        if (bench is not null && host.Headless) throw new HostOptionsException("--bench measures the window; it cannot be combined with --headless");
+        if (host.Screenshot is not null && host.Headless) throw new HostOptionsException("--screenshot needs the window; it cannot be combined with --headless");
+        if (host.Screenshot is not null && !host.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new HostOptionsException($"--screenshot: expected a .png file, got '{host.Screenshot}'");
+        return new DesktopOptions { Host = host, BenchSeconds = bench, CheckScreenshot = check };
+    }
+}

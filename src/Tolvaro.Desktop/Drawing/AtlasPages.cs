@@ -1,0 +1,83 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
+using Tolvaro.Desktop.Art;
+
+namespace Tolvaro.Desktop.Drawing;
+
+/// <summary>
+/// A set of square atlas textures filled shelf by shelf. Each bitmap goes in with a one-pixel transparent border
+/// so filtering never picks up a neighbour. Pages are added up to a limit; <see cref="Clear"/> empties them all
+/// (text space is reclaimed that way).
+/// </summary>
+public sealed class AtlasPages : IDisposable
+{
+    public const int PageSize = 2048;
+    private readonly GraphicsDevice device;
+    private readonly int maxPages;
+    private readonly List<(Texture2D texture, ShelfPacker packer)> pages = new();
+    private byte[] upload = Array.Empty<byte>();
+
+    public AtlasPages(GraphicsDevice device, int maxPages, int firstIndex)
+    {
+        this.device = device;
+        this.maxPages = maxPages;
+        FirstIndex = firstIndex;
+    }
+
+    /// <summary>Page numbers of this set start here (sprite and text pages share one numbering).</summary>
+    public int FirstIndex { get; }
+    public int Count => pages.Count;
+    public int MaxPages => maxPages;
+    public int Uploads { get; private set; }
+
+    public Texture2D Texture(int page) => pages[page - FirstIndex].texture;
+
+    public bool Owns(int page) => page >= FirstIndex && page < FirstIndex + maxPages;
+
+    /// <summary>Copies the bitmap into free space; false when every page is full (or it is larger than a page).</summary>
+    public bool TryAdd(SKBitmap bmp, out AtlasRegion region)
+    {
+        region = default;
+        int w = bmp.Width + 2, h = bmp.Height + 2;
+        if (w > PageSize || h > PageSize) return false;
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i].packer.TryAllocate(w, h, out int x, out int y))
+            {
+                region = Put(i, x, y, bmp);
+                return true;
+            }
+        if (pages.Count >= maxPages) return false;
+        var tex = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+        var packer = new ShelfPacker(PageSize, PageSize, gutter: 0);
+        pages.Add((tex, packer));
+        packer.TryAllocate(w, h, out int nx, out int ny);
+        region = Put(pages.Count - 1, nx, ny, bmp);
+        return true;
+    }
+
+    public void Clear()
+    {
+        foreach (var p in pages) p.packer.Rewind();
+    }
+
+    private AtlasRegion Put(int page, int x, int y, SKBitmap bmp)
+    {
+        int w = bmp.Width + 2, h = bmp.Height + 2;
+        int n = w * h * 4;
+        if (upload.Length < n) upload = new byte[Math.Max(n, upload.Length * 2)];
+        Array.Clear(upload, 0, n);
+        var src = bmp.GetPixelSpan();
+        int row = bmp.Width * 4;
+        for (int r = 0; r < bmp.Height; r++) src.Slice(r * bmp.RowBytes, row).CopyTo(upload.AsSpan(((r + 1) * w + 1) * 4, row));
+        pages[page].texture.SetData(0, new Rectangle(x, y, w, h), upload, 0, n);
+        Uploads++;
+        return new AtlasRegion(FirstIndex + page, x + 1, y + 1, bmp.Width, bmp.Height);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in pages) p.texture.Dispose();
+        pages.Clear();
+    }
+}
