@@ -1,0 +1,136 @@
+namespace Tolvaro.Engine.Tests.Physics;
+
+public sealed class BodyTests : PhysicsTestKit
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(-0.5f)]
+    public void A_body_falls_under_gravity_times_its_gravity_scale(float scale)
+    {
+        var o = Ball("Ball", 0, 10, 0.25f, RigidbodyType2D.Dynamic, gravityScale: scale);
+        var rb = o.GetComponent<Rigidbody2D>()!;
+        rb.angularDrag = 0;
+
+        Steps(50);
+
+        // Semi-implicit Euler over n steps: drop = g·dt²·n(n+1)/2, speed = g·dt·n.
+        float expectedDrop = 9.81f * scale * Step * Step * 50 * 51 / 2;
+        Assert.Equal(10 - expectedDrop, o.transform.position.y, 2);
+        Assert.Equal(-9.81f * scale, rb.velocity.y, 2);
+        Assert.Equal(rb.position.y, o.transform.position.y, 5);
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_gravity_and_forces_until_switched_to_dynamic()
+    {
+        var o = Box("Arrow", 0, 0, 1, 0.2f, RigidbodyType2D.Dynamic);
+        var rb = o.GetComponent<Rigidbody2D>()!;
+        rb.isKinematic = true;
+        rb.AddForce(new Vector2(0, 500));
+        Steps(10);
+        Assert.Equal(Vector3.zero, o.transform.position);
+
+        rb.velocity = new Vector2(1, 0);
+        Steps(10);
+        Assert.Equal(0.2f, o.transform.position.x, 4);
+        Assert.Equal(0f, o.transform.position.y, 5);
+
+        rb.isKinematic = false;
+        rb.velocity = Vector2.zero;
+        Steps(10);
+        Assert.True(rb.velocity.y < -1.5f, $"dynamic again it falls, vy = {rb.velocity.y}");
+        Assert.True(o.transform.position.y < -0.1f);
+    }
+
+    public static TheoryData<float, bool, ForceMode2D, float, float> ForceCases => new()
+    {
+        // body angle, relative, mode, expected vx, expected vy (mass 2, force or impulse of 10 along x)
+        { 0f, false, ForceMode2D.Force, 0.1f, 0f },
+        { 90f, false, ForceMode2D.Force, 0.1f, 0f },
+        { 90f, true, ForceMode2D.Force, 0f, 0.1f },
+        { 180f, true, ForceMode2D.Force, -0.1f, 0f },
+        { 90f, true, ForceMode2D.Impulse, 0f, 5f },
+        { 0f, false, ForceMode2D.Impulse, 5f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForceCases))]
+    public void Forces_act_in_world_or_body_axes(float angle, bool relative, ForceMode2D mode, float vx, float vy)
+    {
+        var o = Box("Body", 0, 0, 1, 1, RigidbodyType2D.Dynamic, gravityScale: 0);
+        o.transform.angle = angle;
+        var rb = o.GetComponent<Rigidbody2D>()!;
+        rb.mass = 2;
+        Steps(1);
+
+        if (relative) rb.AddRelativeForce(new Vector2(10, 0), mode);
+        else rb.AddForce(new Vector2(10, 0), mode);
+        if (mode == ForceMode2D.Impulse)
+        {
+            // An impulse changes the velocity at once, before any step.
+            Assert.Equal(vx, rb.velocity.x, 3);
+            Assert.Equal(vy, rb.velocity.y, 3);
+        }
+        Steps(1);
+        var v = rb.velocity;
+        Assert.Equal(vx, v.x, 3);
+        Assert.Equal(vy, v.y, 3);
+
+        // A force lasts one step only.
+        Steps(1);
+        Assert.Equal(vx, rb.velocity.x, 3);
+        Assert.Equal(vy, rb.velocity.y, 3);
+    }
+
+    [Fact]
+    public void A_force_off_the_centre_turns_the_body_and_torque_obeys_freeze_rotation()
+    {
+        var o = Box("Plank", 0, 0, 2, 0.2f, RigidbodyType2D.Dynamic, gravityScale: 0);
+        var rb = o.GetComponent<Rigidbody2D>()!;
+        rb.AddForceAtPosition(new Vector2(0, 10), new Vector2(1, 0));
+        Steps(1);
+        Assert.True(rb.angularVelocity > 1f, $"counter-clockwise spin expected, got {rb.angularVelocity}");
+
+        rb.freezeRotation = true;
+        rb.angularVelocity = 0;
+        rb.AddTorque(50);
+        Steps(3);
+        Assert.Equal(0f, rb.angularVelocity, 4);
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_the_body_and_colliders_follow_parent_scale()
+    {
+        var parent = new SceneObject("Holder");
+        parent.transform.localScale = new Vector3(2, 3, 1);
+        var child = Box("Crate", 0, 0, 1, 1);
+        child.transform.SetParent(parent.transform, false);
+        var rb = child.AddComponent<Rigidbody2D>();
+        rb.gravityScale = 0;
+        Steps(1);
+
+        var bounds = child.GetComponent<BoxCollider2D>()!.bounds;
+        Assert.Equal(2f, bounds.size.x, 4);
+        Assert.Equal(3f, bounds.size.y, 4);
+        Assert.True(Physics2D.OverlapPoint(new Vector2(0.9f, 1.4f)) is not null, "the scaled shape reaches (0.9, 1.4)");
+
+        parent.transform.position = new Vector3(5, 0, 0);
+        Steps(1);
+        Assert.Equal(5f, rb.position.x, 4);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.9f, 1.4f)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(5.9f, 1.4f)));
+    }
+
+    [Fact]
+    public void A_static_collider_moved_by_code_is_found_at_its_new_place()
+    {
+        var wall = Box("Wall", 3, 0, 0.5f, 4);
+        Assert.True(Physics2D.Raycast(Vector2.zero, Vector2.right, 10));
+
+        wall.transform.position = new Vector3(0, 8, 0);
+        Assert.False(Physics2D.Raycast(Vector2.zero, Vector2.right, 10));
+        Assert.Equal(6f, Physics2D.Raycast(new Vector2(0, 2), Vector2.up, 10).point.y, 3);
+    }
+}
