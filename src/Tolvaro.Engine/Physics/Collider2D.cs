@@ -105,7 +105,7 @@ public abstract partial class Collider2D : Behaviour, IPhysicsPart
     /// <summary>Whether the world point lies inside this collider.</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        system?.Flush();
+        system?.SyncTransforms();
         var p = new AVec(point.x, point.y);
         foreach (var f in fixtures)
             if (f.Body is { Enabled: true } && f.TestPoint(ref p)) return true;

@@ -54,7 +54,7 @@ internal sealed class PhysicsQueries
 
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
-        system.Flush();
+        system.SyncTransforms();
         if (!BeginRay(direction, distance, layerMask)) return default;
         if (Physics2D.queriesStartInColliders)
         {
@@ -85,7 +85,7 @@ internal sealed class PhysicsQueries
 
     private void CollectRay(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
-        system.Flush();
+        system.SyncTransforms();
         hits.Clear();
         if (!BeginRay(direction, distance, layerMask)) return;
         if (Physics2D.queriesStartInColliders)
@@ -164,7 +164,7 @@ internal sealed class PhysicsQueries
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
-        system.Flush();
+        system.SyncTransforms();
         mask = layerMask;
         found.Clear();
         CollectContaining(point, all: false);
@@ -173,7 +173,7 @@ internal sealed class PhysicsQueries
 
     public Collider2D[] OverlapPointAll(Vector2 point, int layerMask)
     {
-        system.Flush();
+        system.SyncTransforms();
         mask = layerMask;
         found.Clear();
         CollectContaining(point, all: true);
@@ -240,7 +240,7 @@ internal sealed class PhysicsQueries
 
     private void PrepareCircle(Vector2 point, float radius, int layerMask)
     {
-        system.Flush();
+        system.SyncTransforms();
         mask = layerMask;
         circle.Radius = MathF.Max(radius, 1e-4f);
         circle.Position = default;
@@ -250,7 +250,7 @@ internal sealed class PhysicsQueries
 
     private float PrepareBox(Vector2 point, Vector2 size, float angle, int layerMask)
     {
-        system.Flush();
+        system.SyncTransforms();
         mask = layerMask;
         float hx = MathF.Abs(size.x) * 0.5f, hy = MathF.Abs(size.y) * 0.5f;
         if (hx < 1e-6f || hy < 1e-6f) return -1;

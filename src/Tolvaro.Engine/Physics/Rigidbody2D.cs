@@ -355,7 +355,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsPart
     /// <summary>Whether any collider of this body contains the world point.</summary>
     public bool OverlapPoint(Vector2 point)
     {
-        system?.Flush();
+        system?.SyncTransforms();
         foreach (var c in colliders)
             if (c.OverlapPoint(point)) return true;
         return false;
