@@ -44,7 +44,11 @@ public sealed partial class Runtime
     private static readonly Action<Behaviour> CallLateUpdate = static b => { if (b.started) b.LateUpdate(); };
 
     // Engine systems every runtime gets, registered once per process.
-    static Runtime() => PhysicsSystem.Register();
+    static Runtime()
+    {
+        PhysicsSystem.Register();
+        PresentationSystems.Register();
+    }
 
     public Runtime(IContentSource? content = null)
     {
