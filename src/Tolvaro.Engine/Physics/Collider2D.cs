@@ -30,6 +30,9 @@ public abstract partial class Collider2D : Behaviour, IPhysicsPart
     [NonSerialized] internal Vector2 keyRelPosition;
     [NonSerialized] internal float keyRelAngle;
     [NonSerialized] private bool queuedFlag;
+    [NonSerialized] internal int receiversStamp;
+    [NonSerialized] internal byte collisionReceivers;
+    [NonSerialized] internal byte triggerReceivers;
 
     /// <summary>A trigger reports overlaps (OnTrigger…) but does not push bodies apart.</summary>
     public bool isTrigger

@@ -26,6 +26,12 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private const float PoseTolerance = 1e-5f;
 
+    /// <summary>
+    /// Above this speed (0.1 m per step) a discrete body is swept like a bullet for that step. Slower bodies cannot
+    /// pass through anything thicker than themselves in one step, so they skip the costly time-of-impact pass.
+    /// </summary>
+    private const float FastSpeed = 5f;
+
     private static bool registered;
 
     private static Collider2D? currentOther;
@@ -52,6 +58,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     private ABody? ground;
     private Rigidbody2D? sweeping;
     private int seenMatrix;
+    private int deliveryStamp;
     private bool delivering;
 
     public PhysicsSystem(Runtime runtime)
@@ -59,6 +66,8 @@ internal sealed class PhysicsSystem : IEngineSystem
         this.runtime = runtime;
         World = new AWorld(Rigidbody2D.ToA(Physics2D.gravity));
         World.ContactManager.ContactFilter = ShouldCollide;
+        World.ContactManager.BeginContact = OnBeginContact;
+        World.ContactManager.EndContact = OnEndContact;
         Queries = new PhysicsQueries(this);
         sweepCallback = SweepHit;
         seenMatrix = Physics2D.matrixVersion;
@@ -259,6 +268,7 @@ internal sealed class PhysicsSystem : IEngineSystem
                 Vector3 p = t.position;
                 c.staticBody = World.CreateBody(new AVec(p.x, p.y), t.angle * Mathf.Deg2Rad, BodyType.Static);
                 c.staticBody.Tag = c;
+                c.staticBody.IgnoreCCD = true;
             }
             host = c.staticBody;
             hostTransform = t;
@@ -474,7 +484,7 @@ internal sealed class PhysicsSystem : IEngineSystem
             other = cb.body;
             TeleportFromTransform(cb, force: false);
         }
-        else other = ground ??= World.CreateBody(default, 0, BodyType.Static);
+        else other = ground ??= NewGround();
         waitingJoints.Remove(j);
         if (ReferenceEquals(other, ownBody)) return;
         TeleportFromTransform(own, force: false);
@@ -484,6 +494,13 @@ internal sealed class PhysicsSystem : IEngineSystem
         World.Add(aj);
         j.joint = aj;
         j.ApplySettings();
+    }
+
+    private ABody NewGround()
+    {
+        var g = World.CreateBody(default, 0, BodyType.Static);
+        g.IgnoreCCD = true;
+        return g;
     }
 
     private void Wait(Joint2D j)
@@ -534,12 +551,11 @@ internal sealed class PhysicsSystem : IEngineSystem
         iterations.TOIVelocityIterations = Physics2D.velocityIterations;
         iterations.TOIPositionIterations = 20;
         iterations.AutoClearForces = true;
+        Contacts.BeginStep();
         World.Step(dt, ref iterations);
 
         FinishBodies();
         CheckJointBreaks();
-        Contacts.BeginStep();
-        ScanContacts();
         SweepFastBodies();
         Deliver();
         Flush();
@@ -597,6 +613,9 @@ internal sealed class PhysicsSystem : IEngineSystem
             }
             if (b.BodyType == BodyType.Dynamic)
             {
+                var lv = b.LinearVelocity;
+                bool bullet = rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous || lv.X * lv.X + lv.Y * lv.Y > FastSpeed * FastSpeed;
+                if (b.IsBullet != bullet) b.IsBullet = bullet;
                 if (rb.pendingForce.x != 0 || rb.pendingForce.y != 0)
                     b.ApplyForce(new AVec(rb.pendingForce.x, rb.pendingForce.y), b.WorldCenter);
                 if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);
@@ -679,14 +698,16 @@ internal sealed class PhysicsSystem : IEngineSystem
         }
     }
 
-    private void ScanContacts()
+    // Called from inside the step (or while shapes are removed): only bookkeeping, never game code.
+    private bool OnBeginContact(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
     {
-        var head = World.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
-        {
-            if (!c.IsTouching || !c.Enabled) continue;
-            if (c.FixtureA.Tag is Collider2D ca && c.FixtureB.Tag is Collider2D cb) Contacts.Touch(ca, cb, c);
-        }
+        if (c.FixtureA.Tag is Collider2D ca && c.FixtureB.Tag is Collider2D cb) Contacts.Begin(ca, cb, c);
+        return true;
+    }
+
+    private void OnEndContact(nkast.Aether.Physics2D.Dynamics.Contacts.Contact c)
+    {
+        if (c.FixtureA?.Tag is Collider2D ca && c.FixtureB?.Tag is Collider2D cb) Contacts.End(ca, cb, c);
     }
 
     /// <summary>Fast bodies report every trigger their centre passed through during the step (sensors are not swept by the solver).</summary>
@@ -716,7 +737,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         for (int i = 0; i < own.Count; i++)
         {
             var c = own[i];
-            if ((c.isTrigger || hit.isTrigger) && CanCollide(c, hit)) Contacts.Touch(c, hit, null);
+            if ((c.isTrigger || hit.isTrigger) && CanCollide(c, hit)) Contacts.Swept(c, hit);
         }
         return 1;
     }
@@ -725,7 +746,8 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private void Deliver()
     {
-        Contacts.CollectEvents();
+        deliveryStamp++;
+        Contacts.CollectEvents(this);
         var events = Contacts.events;
         if (events.Count == 0 && brokenJoints.Count == 0)
         {
@@ -777,12 +799,12 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private void NotifyTrigger(Collider2D own, Collider2D other, Action<Behaviour> call)
     {
-        var o = own.OwnerOrNull;
-        if (o is null || o.destroyed) return;
+        int w = Receivers(own, LifecycleMask.Trigger);
+        if (w == 0) return;
+        var o = own.OwnerOrNull!;
         currentOther = other;
-        if (Wants(o, LifecycleMask.Trigger)) runtime.Notify(o, call, collision: false);
-        var ro = own.attachedBody?.OwnerOrNull;
-        if (ro is not null && !ReferenceEquals(ro, o) && Wants(ro, LifecycleMask.Trigger))
+        if ((w & 1) != 0) runtime.Notify(o, call, collision: false);
+        if ((w & 2) != 0 && own.attachedBody?.OwnerOrNull is { } ro)
         {
             currentOther = other;
             runtime.Notify(ro, call, collision: false);
@@ -791,38 +813,65 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private void NotifyCollision(Collider2D own, Collision2D col, Action<Behaviour> call)
     {
-        var o = own.OwnerOrNull;
-        if (o is null || o.destroyed || col.collider is null) return;
+        if (col.collider is null) return;
+        int w = Receivers(own, LifecycleMask.Collision);
+        if (w == 0) return;
+        var o = own.OwnerOrNull!;
         currentCollision = col;
-        if (Wants(o, LifecycleMask.Collision)) runtime.Notify(o, call, collision: true);
-        var ro = own.attachedBody?.OwnerOrNull;
-        if (ro is not null && !ReferenceEquals(ro, o) && Wants(ro, LifecycleMask.Collision))
+        if ((w & 1) != 0) runtime.Notify(o, call, collision: true);
+        if ((w & 2) != 0 && own.attachedBody?.OwnerOrNull is { } ro)
         {
             currentCollision = col;
             runtime.Notify(ro, call, collision: true);
         }
     }
 
-    private static bool Wants(SceneObject o, LifecycleMask mask)
+    /// <summary>
+    /// Which of the collider's object (bit 1) and its body's object (bit 2) have behaviours listening for
+    /// <paramref name="mask"/>. Worked out once per collider per step: a listener enabled inside a callback hears
+    /// from the next step on.
+    /// </summary>
+    private int Receivers(Collider2D c, LifecycleMask mask)
     {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.isEnabledInRuntime && (b.lifecycle & mask) != 0) return true;
-        return false;
+        if (c.receiversStamp != deliveryStamp)
+        {
+            c.receiversStamp = deliveryStamp;
+            int collision = 0, trigger = 0;
+            var o = c.OwnerOrNull;
+            if (o is not null && !o.destroyed)
+            {
+                Listeners(o, ref collision, ref trigger, 1);
+                var ro = c.attachedBody?.OwnerOrNull;
+                if (ro is not null && !ReferenceEquals(ro, o) && !ro.destroyed) Listeners(ro, ref collision, ref trigger, 2);
+            }
+            c.collisionReceivers = (byte)collision;
+            c.triggerReceivers = (byte)trigger;
+        }
+        return mask == LifecycleMask.Collision ? c.collisionReceivers : c.triggerReceivers;
     }
 
-    private static bool SideWants(Collider2D c)
+    /// <summary>Whether either side of the pair has a behaviour for its kind of notification.</summary>
+    internal bool Listens(ContactPair p)
     {
-        var o = c.OwnerOrNull;
-        if (o is null || o.destroyed) return false;
-        if (Wants(o, LifecycleMask.Collision)) return true;
-        var ro = c.attachedBody?.OwnerOrNull;
-        return ro is not null && !ReferenceEquals(ro, o) && Wants(ro, LifecycleMask.Collision);
+        var mask = p.isTrigger ? LifecycleMask.Trigger : LifecycleMask.Collision;
+        return Receivers(p.a, mask) != 0 || Receivers(p.b, mask) != 0;
+    }
+
+    private static void Listeners(SceneObject o, ref int collision, ref int trigger, int bit)
+    {
+        // The object's component list is a List; indexing it directly keeps this per-step scan cheap.
+        var comps = (List<Component>)o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.isEnabledInRuntime) continue;
+            if ((b.lifecycle & LifecycleMask.Collision) != 0) collision |= bit;
+            if ((b.lifecycle & LifecycleMask.Trigger) != 0) trigger |= bit;
+        }
     }
 
     private void Fill(ContactPair p, ContactEventKind kind)
     {
-        bool wantA = SideWants(p.a), wantB = SideWants(p.b);
+        bool wantA = Receivers(p.a, LifecycleMask.Collision) != 0, wantB = Receivers(p.b, LifecycleMask.Collision) != 0;
         p.forA.collider = wantA ? p.b : null!;
         p.forB.collider = wantB ? p.a : null!;
         if (!wantA && !wantB) return;

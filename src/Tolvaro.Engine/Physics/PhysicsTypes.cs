@@ -18,7 +18,7 @@ public enum ForceMode2D
     Impulse = 1,
 }
 
-/// <summary>Discrete bodies may pass through thin things at speed; continuous ones are swept.</summary>
+/// <summary>Continuous bodies are always swept (bullets); discrete ones only while they move faster than 5 m/s.</summary>
 public enum CollisionDetectionMode2D
 {
     Discrete = 0,

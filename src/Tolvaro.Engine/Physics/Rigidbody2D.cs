@@ -159,7 +159,10 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsPart
         }
     }
 
-    /// <summary>Continuous bodies are swept every step, so fast ones neither pass through walls nor miss thin triggers.</summary>
+    /// <summary>
+    /// Continuous bodies are swept against everything every step (they neither pass through walls nor miss thin triggers).
+    /// Discrete ones are swept only in steps where they move faster than 5 m/s.
+    /// </summary>
     public CollisionDetectionMode2D collisionDetectionMode
     {
         get => detectionValue;
@@ -415,6 +418,8 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsPart
         b.LinearDamping = dragValue;
         b.AngularDamping = angularDragValue;
         b.IsBullet = detectionValue == CollisionDetectionMode2D.Continuous;
+        // Only dynamic bodies ask for sweeps; static and kinematic ones must not force one on every slow neighbour.
+        b.IgnoreCCD = type != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
         b.SleepingAllowed = sleepModeValue != RigidbodySleepMode2D.NeverSleep;
         b.IgnoreGravity = gravityScaleValue != 1f;
         if (b.Enabled != simulatedValue) b.Enabled = simulatedValue;

@@ -90,6 +90,25 @@ public sealed class ContactTests : PhysicsTestKit
     }
 
     [Theory]
+    [InlineData(CollisionDetectionMode2D.Continuous, 60f)]
+    [InlineData(CollisionDetectionMode2D.Discrete, 60f)]
+    [InlineData(CollisionDetectionMode2D.Discrete, 8f)]
+    public void A_fast_ball_does_not_pass_through_a_thin_wall(CollisionDetectionMode2D mode, float speed)
+    {
+        var wall = Box("Wall", 0, 0, 0.05f, 4);
+        var ball = Ball("Ball", -3.05f, 0, 0.1f, RigidbodyType2D.Dynamic, gravityScale: 0);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        rb.collisionDetectionMode = mode;
+        rb.velocity = new Vector2(speed, 0);
+        var log = Log(wall);
+
+        Steps(40);
+
+        Assert.True(ball.transform.position.x < 0, $"the ball ended at x = {ball.transform.position.x}");
+        Assert.Equal(1, log.Count("CollisionEnter"));
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, true)]
     [InlineData(false, false)]
