@@ -7,6 +7,9 @@ public class GameScript : Behaviour
     public static bool isReplay = false;
     public static string sceneName = SceneNames.LEVEL_SELECT_new;
 
+    public AudioSource? audioSource1;
+    public AudioClip? Nmusic;
+
     public override void Start()
     {
         isGameOver = false;

@@ -1,0 +1,25 @@
+namespace Tolvaro.Shell;
+
+/// <summary>Carries the background music of the scene it was placed in on to the following scenes.</summary>
+public class BGSoundScript : Behaviour
+{
+    private static BGSoundScript? instance;
+
+    public static BGSoundScript? Instance => instance;
+
+    public override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

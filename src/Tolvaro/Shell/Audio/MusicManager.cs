@@ -1,0 +1,36 @@
+using Tolvaro.Core;
+
+namespace Tolvaro.Shell;
+
+/// <summary>Rope-shooting music that keeps playing across scenes; its volume follows the music flag.</summary>
+public class MusicManager : Behaviour
+{
+    public static MusicManager? instance;
+
+    public AudioClip? gameMusic;
+
+    [NonSerialized]
+    public AudioSource audioSource;
+
+    public override void Awake()
+    {
+        if (instance != null && instance != this) Destroy(gameObject);
+    }
+
+    public override void Start()
+    {
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+        audioSource = gameObject.AddComponent<AudioSource>();
+        audioSource.loop = true;
+        audioSource.playOnAwake = true;
+        audioSource.volume = 0.5f;
+        audioSource.clip = gameMusic;
+        audioSource.Play();
+    }
+
+    public override void Update()
+    {
+        if (audioSource != null) audioSource.volume = GlobalValue.isMusic ? 1 : 0;
+    }
+}

@@ -1,0 +1,28 @@
+using Tolvaro.Core;
+
+namespace Tolvaro.Shell;
+
+/// <summary>Slot machine splash: wipes the store on the very first launch, then fills its bar and opens the login.</summary>
+public class Splash : Behaviour
+{
+    public Image? loadBar;
+    public float loadTime = 5;
+    public float timer;
+
+    public override void Start()
+    {
+        if (PlayerPrefs.GetInt(StoredKeys.FirstPlay) == 0)
+        {
+            Game.Reset();
+            PlayerPrefs.SetInt(StoredKeys.FirstPlay, 1);
+            Debug.Log("Resetting values, first time playing.");
+        }
+    }
+
+    public override void Update()
+    {
+        timer += Time.deltaTime;
+        if (loadBar != null) loadBar.fillAmount = timer / loadTime;
+        if (loadTime <= timer) SceneManager.LoadScene(SceneNames.Login);
+    }
+}
