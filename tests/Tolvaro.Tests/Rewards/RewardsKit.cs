@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Tolvaro.Ads;
 using Tolvaro.Core;
+using Tolvaro.Notifications;
 using Tolvaro.Platform;
 using Tolvaro.Platform.Ads;
 using Tolvaro.Platform.Notifications;
@@ -30,6 +31,9 @@ internal static class RewardsKit
         RemoteConfig.ResetForTests();
         banneradscript.ResetForTests();
         TimeManager.ResetForTests();
+        NotifactionCenter.ResetForTests();
+        NotificationToasts.Show = RecordedToast.Show;
+        Platform.Share.Clipboard.Current = new Platform.Share.RecordingClipboard();
         NotificationLayers.Current = new RecordingNotificationLayer();
         Rng.InitState(7);
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore(), content, new ManualClock(clock ?? Morning));
@@ -68,6 +72,21 @@ internal static class RewardsKit
         var o = new SceneObject(name);
         o.SetActive(active);
         return o;
+    }
+}
+
+/// <summary>A toast that was asked for; it is done at once.</summary>
+internal sealed record RecordedToast(string title, string text) : INotificationToast
+{
+    public static readonly List<RecordedToast> All = new();
+
+    public bool isDone => true;
+
+    public static INotificationToast Show(string title, string text)
+    {
+        var t = new RecordedToast(title, text);
+        All.Add(t);
+        return t;
     }
 }
 

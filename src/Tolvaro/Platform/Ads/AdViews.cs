@@ -9,11 +9,5 @@ internal interface IAdView
 /// <summary>Creates the on-screen form of a showing ad; the default is the in-game "Advertisement" overlay.</summary>
 internal static class AdViews
 {
-    public static Func<SimulatedAd, IAdView> Create { get; set; } = _ => NoView.Instance;
-
-    private sealed class NoView : IAdView
-    {
-        public static readonly NoView Instance = new();
-        public void Remove() { }
-    }
+    public static Func<SimulatedAd, IAdView> Create { get; set; } = AdvertisementOverlay.Open;
 }

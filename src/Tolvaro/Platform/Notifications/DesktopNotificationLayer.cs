@@ -196,10 +196,5 @@ public interface INotificationToast
 /// <summary>Shows in-game toasts; the default draws <see cref="NotificationToast"/>.</summary>
 public static class NotificationToasts
 {
-    public static Func<string, string, INotificationToast> Show { get; set; } = (_, _) => new Done();
-
-    private sealed class Done : INotificationToast
-    {
-        public bool isDone => true;
-    }
+    public static Func<string, string, INotificationToast> Show { get; set; } = NotificationToast.Open;
 }
