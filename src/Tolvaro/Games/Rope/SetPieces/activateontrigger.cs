@@ -1,0 +1,16 @@
+namespace Tolvaro.Games.Rope.SetPieces;
+
+/// <summary>A trigger area that, when anything enters it, shows two objects and hides a third.</summary>
+public class activateontrigger : Behaviour
+{
+    public SceneObject a1;
+    public SceneObject a2;
+    public SceneObject a3;
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (a1 != null) a1.SetActive(true);
+        if (a2 != null) a2.SetActive(true);
+        if (a3 != null) a3.SetActive(false);
+    }
+}
