@@ -36,12 +36,15 @@ public sealed class DesktopGame : Game
 
     private Runtime runtime = null!;
     private FontSet? fonts;
-    private SvgArt? art;
+    private SvgArt art;
+    private float pendingDensity;
+    private double resizedAt;
     private SpriteAtlas? atlas;
     private QuadBatch? batch;
     private Painter? painter;
     private SceneDrawer? drawer;
-    private SoundBank? sound;
+    private readonly MonoGameAudio sound = new(Log);
+    private bool soundStarted;
     private KeyboardState previousKeys;
     private MouseState previousMouse;
     private bool pinchDragging;
@@ -68,6 +71,9 @@ public sealed class DesktopGame : Game
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        // Rendering the SVG art is the slowest part of start-up: begin on the thread pool before the window exists,
+        // at the density the requested window size needs (corrected once the real size is known).
+        art = NewArt(ArtDensity(MathF.Min(o.Width / 1280f, o.Height / 720f)));
         IsMouseVisible = true;
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
@@ -82,12 +88,22 @@ public sealed class DesktopGame : Game
 
     public static void Log(string message) => Console.Error.WriteLine(message);
 
-    private static void Trace(string what) => Console.Error.WriteLine($"{what}: {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
+    private static readonly bool TraceStartup = Environment.GetEnvironmentVariable("TOLVARO_TRACE_STARTUP") == "1";
+
+    /// <summary>With TOLVARO_TRACE_STARTUP=1, prints how long after process start each start-up step ended.</summary>
+    private static void Trace(string what)
+    {
+        if (TraceStartup) Console.Error.WriteLine($"startup: {what} at {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
+    }
 
     protected override void Initialize()
     {
         Trace("initialize");
+        // Scenes name clips: they must be known before the first scene loads, even though the samples come later.
+        MonoGameAudio.RegisterClips();
         runtime = createRuntime();
+        sound.Muted = options.Host.Mute;
+        ConnectAudio(runtime, sound);
         runtime.ScreenWidth = 1280;
         runtime.ScreenHeight = 720;
         // Calls LoadContent, which needs the runtime.
@@ -96,44 +112,81 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        Trace("load start");
         fonts = new FontSet(FontSet.DefaultDirectory(contentRoot));
         Trace("fonts");
         var box = CurrentBox();
-        art = new SvgArt(Path.Combine(contentRoot, "art"), ArtDensity(box.Scale), Log);
-        atlas = new SpriteAtlas(GraphicsDevice, art, Log);
-        Trace("atlas");
+        if (NeedsNewDensity(box.Scale))
+        {
+            art.Dispose();
+            art = NewArt(ArtDensity(box.Scale));
+        }
         batch = new QuadBatch(GraphicsDevice);
-        painter = new Painter(batch, atlas, new TextCache(atlas.Text, new TextShaper(fonts))) { Scale = box.Scale };
-        drawer = new SceneDrawer(painter);
+        BuildDrawing(box.Scale);
+        Trace("atlas");
 
         var first = StartScene();
         runtime.LoadScene(first);
         Trace("scene");
-        // The first frame renders what it shows; the rest of the art is rendered meanwhile on other cores.
-        art.StartBackground();
         if (options.BenchSeconds is { } s) bench = new Bench(s, first);
         lastTicks = clock.ElapsedTicks;
     }
 
     private void StartSound()
     {
+        soundStarted = true;
         if (synthesis.IsFaulted)
         {
-            Log($"audio: sounds could not be made ({synthesis.Exception?.GetBaseException().Message}); running silent");
-            sound = new SoundBank(Array.Empty<SynthClip>(), Log);
+            sound.Fail(synthesis.Exception!.GetBaseException());
             return;
         }
-        sound = new SoundBank(synthesis.Result, Log) { Muted = options.Host.Mute };
-        ConnectAudio(sound);
-        Trace("sound");
+        sound.Load(synthesis.Result);
+        Trace(sound.Available ? "sound ready" : "sound unavailable");
     }
 
-    private static void ConnectAudio(SoundBank bank)
+    private static void ConnectAudio(Runtime rt, IAudioBackend backend)
     {
+        AudioSystem.DefaultBackend = () => backend;
+        AudioSystem.Of(rt).Backend = backend;
     }
 
-    private static bool TextFieldFocused() => false;
+    private static bool TextFieldFocused() =>
+        EventSystem.current.currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+
+    private SvgArt NewArt(float density)
+    {
+        var a = new SvgArt(Path.Combine(contentRoot, "art"), density, Log);
+        a.StartBackground();
+        return a;
+    }
+
+    /// <summary>The atlas, text cache and drawer over the current art (again after a density change).</summary>
+    private void BuildDrawing(float scale)
+    {
+        atlas?.Dispose();
+        atlas = new SpriteAtlas(GraphicsDevice, art, Log);
+        painter = new Painter(batch!, atlas, new TextCache(atlas.Text, new TextShaper(fonts!))) { Scale = scale };
+        drawer = new SceneDrawer(painter);
+        TextMetrics.Measurer = drawer.Measure;
+    }
+
+    /// <summary>Art is re-rendered when the window's scale asks for a density a quarter off the current one.</summary>
+    private bool NeedsNewDensity(float scale)
+    {
+        float want = ArtDensity(scale);
+        return MathF.Abs(want - art.PixelsPerUnit) > 0.25f * art.PixelsPerUnit;
+    }
+
+    /// <summary>After a resize settles, renders the art again if the window's scale changed a lot.</summary>
+    private void ApplyPendingDensity()
+    {
+        if (pendingDensity <= 0 || clock.Elapsed.TotalSeconds - resizedAt < 0.5) return;
+        pendingDensity = 0;
+        var box = CurrentBox();
+        if (!NeedsNewDensity(box.Scale)) return;
+        art.Dispose();
+        art = NewArt(ArtDensity(box.Scale));
+        BuildDrawing(box.Scale);
+    }
 
     private static float ArtDensity(float scale) => MathF.Min(220f, BasePixelsPerUnit * MathF.Max(1f, scale));
 
@@ -152,6 +205,8 @@ public sealed class DesktopGame : Game
     {
         if (painter is null) return;
         painter.Scale = CurrentBox().Scale;
+        pendingDensity = ArtDensity(painter.Scale);
+        resizedAt = clock.Elapsed.TotalSeconds;
     }
 
     private void OnTextInput(object? sender, TextInputEventArgs e)
@@ -166,7 +221,8 @@ public sealed class DesktopGame : Game
         float dt = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
         lastTicks = now;
         dt = Math.Clamp(dt, 0f, 0.25f);
-        if (sound is null && synthesis.IsCompleted) StartSound();
+        if (!soundStarted && synthesis.IsCompleted) StartSound();
+        ApplyPendingDensity();
         if (IsActive || options.Host.Frames is not null || bench is not null) PollInput();
         runtime.Frame(options.Host.Frames is not null || options.Host.Screenshot is not null ? 1f / 60f : dt);
         if (runtime.QuitRequested || Device.QuitRequested) Exit();
@@ -192,7 +248,7 @@ public sealed class DesktopGame : Game
         bool Pressed(Keys k) => ks.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
 
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
-        if (Pressed(Keys.M) && !ctrl && !alt && !TextFieldFocused() && sound is not null) sound.Muted = !sound.Muted;
+        if (Pressed(Keys.M) && !ctrl && !alt && !TextFieldFocused()) sound.Muted = !sound.Muted;
         if (ctrl && Pressed(Keys.V))
         {
             var paste = Printable(clipboard.GetText());
@@ -340,10 +396,10 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         ShutDownOnce();
-        sound?.Dispose();
+        sound.Dispose();
         batch?.Dispose();
         atlas?.Dispose();
-        art?.Dispose();
+        art.Dispose();
         fonts?.Dispose();
         base.UnloadContent();
     }

@@ -52,8 +52,17 @@ public static class Program
             Console.Error.WriteLine($"error: unknown scene '{scene}'");
             return 2;
         }
-        using var game = new DesktopGame(options, contentRoot, Create);
-        game.Run();
-        return game.ExitCode;
+        try
+        {
+            using var game = new DesktopGame(options, contentRoot, Create);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (ContentException e)
+        {
+            // A broken scene file: say which file, object and field, and leave without a stack trace.
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
     }
 }

@@ -14,37 +14,48 @@ public static class ClipSynth
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Effect and music names with their builders; scenes name clips by these.</summary>
-    public static readonly IReadOnlyList<(string name, bool music, Func<float[]> build)> Catalog = new (string, bool, Func<float[]>)[]
+    /// <summary>Effect and music names (what scenes refer to), their lengths in seconds, and their builders.</summary>
+    public static readonly IReadOnlyList<(string name, bool music, float seconds, Action<float[]> build)> Catalog = new (string, bool, float, Action<float[]>)[]
     {
-        ("tap", false, Tap),
-        ("click", false, Click),
-        ("bow_pull", false, BowPull),
-        ("arrow_shoot", false, ArrowShoot),
-        ("arrow_hit", false, ArrowHit),
-        ("rope_cut", false, RopeCut),
-        ("glass_break", false, GlassBreak),
-        ("wood_tap", false, WoodTap),
-        ("ground_tap", false, GroundTap),
-        ("sling_pull", false, SlingPull),
-        ("win", false, Win),
-        ("fail", false, Fail),
-        ("coin", false, Coin),
-        ("spin", false, Spin),
-        ("reel_stop", false, ReelStop),
-        ("big_win", false, BigWin),
-        ("bonus", false, Bonus),
-        ("popup", false, Popup),
-        ("music_menu", true, () => MusicBed(new[] { 0, 5, 3, 4 }, 112, 0.9f, 60)),
-        ("music_rope", true, () => MusicBed(new[] { 0, 3, 4, 0 }, 120, 1.0f, 57)),
-        ("music_slingshot", true, () => MusicBed(new[] { 0, 4, 5, 3 }, 128, 1.1f, 62)),
-        ("music_slots", true, () => MusicBed(new[] { 0, 0, 3, 4 }, 132, 1.2f, 64)),
+        ("tap", false, 0.06f, Tap),
+        ("click", false, 0.05f, Click),
+        ("bow_pull", false, 0.45f, BowPull),
+        ("arrow_shoot", false, 0.3f, ArrowShoot),
+        ("arrow_hit", false, 0.25f, ArrowHit),
+        ("rope_cut", false, 0.2f, RopeCut),
+        ("glass_break", false, 0.8f, GlassBreak),
+        ("wood_tap", false, 0.15f, WoodTap),
+        ("ground_tap", false, 0.2f, GroundTap),
+        ("sling_pull", false, 0.35f, SlingPull),
+        ("win", false, 1.0f, Win),
+        ("fail", false, 1.1f, Fail),
+        ("coin", false, 0.35f, Coin),
+        ("spin", false, 1.0f, Spin),
+        ("reel_stop", false, 0.18f, ReelStop),
+        ("big_win", false, 1.8f, BigWin),
+        ("bonus", false, 1.2f, Bonus),
+        ("popup", false, 0.25f, Popup),
+        ("music_menu", true, MusicSeconds(112), b => MusicBed(b, new[] { 0, 5, 3, 4 }, 112, 0.9f, 60)),
+        ("music_rope", true, MusicSeconds(120), b => MusicBed(b, new[] { 0, 3, 4, 0 }, 120, 1.0f, 57)),
+        ("music_slingshot", true, MusicSeconds(128), b => MusicBed(b, new[] { 0, 4, 5, 3 }, 128, 1.1f, 62)),
+        ("music_slots", true, MusicSeconds(132), b => MusicBed(b, new[] { 0, 0, 3, 4 }, 132, 1.2f, 64)),
     };
+
+    /// <summary>Four bars of four beats.</summary>
+    private static float MusicSeconds(int bpm) => 16 * 60f / bpm;
+
+    public static int SampleCount(float seconds) => (int)(seconds * SampleRate);
 
     public static List<SynthClip> BuildAll()
     {
         var clips = new SynthClip[Catalog.Count];
-        Parallel.For(0, Catalog.Count, i => clips[i] = new SynthClip(Catalog[i].name, Catalog[i].music, ToPcm(Catalog[i].build())));
+        Parallel.For(0, Catalog.Count, i =>
+        {
+            var (name, music, seconds, build) = Catalog[i];
+            var buf = new float[SampleCount(seconds)];
+            build(buf);
+            clips[i] = new SynthClip(name, music, ToPcm(buf));
+        });
         return clips.ToList();
     }
 
@@ -69,8 +80,6 @@ public static class ClipSynth
     }
 
     // ---- building blocks ----
-
-    private static float[] Buffer1(float seconds) => new float[(int)(seconds * SampleRate)];
 
     /// <summary>A small fixed-seed noise source, so every run synthesises the same bytes.</summary>
     private sealed class Noise
@@ -128,56 +137,43 @@ public static class ClipSynth
 
     // ---- effects ----
 
-    private static float[] Tap()
+    private static void Tap(float[] b)
     {
-        var b = Buffer1(0.06f);
         Tone(b, 0, 0.06f, _ => 1400, 0.6f, 0.001f, 0.012f);
         NoiseBurst(b, 0, 0.02f, 0.2f, 0.004f, 11);
-        return b;
     }
 
-    private static float[] Click()
+    private static void Click(float[] b)
     {
-        var b = Buffer1(0.05f);
         Tone(b, 0, 0.05f, t => 2200 - 8000 * t, 0.5f, 0.0005f, 0.01f, wave: 2);
-        return b;
     }
 
-    private static float[] BowPull()
+    private static void BowPull(float[] b)
     {
-        var b = Buffer1(0.45f);
         Tone(b, 0, 0.45f, t => 160 + 500 * t, 0.35f, 0.05f, 1.0f, wave: 2);
         NoiseBurst(b, 0, 0.45f, 0.15f, 0.5f, 21, lowpass: 0.08f);
-        return b;
     }
 
-    private static float[] ArrowShoot()
+    private static void ArrowShoot(float[] b)
     {
-        var b = Buffer1(0.3f);
         NoiseBurst(b, 0, 0.3f, 0.7f, 0.08f, 31, lowpass: 0.35f);
         Tone(b, 0, 0.12f, t => 320 - 900 * t, 0.5f, 0.001f, 0.04f);
-        return b;
     }
 
-    private static float[] ArrowHit()
+    private static void ArrowHit(float[] b)
     {
-        var b = Buffer1(0.25f);
         Tone(b, 0, 0.25f, t => 140 - 200 * t, 0.9f, 0.001f, 0.06f);
         NoiseBurst(b, 0, 0.08f, 0.5f, 0.015f, 41, lowpass: 0.5f);
-        return b;
     }
 
-    private static float[] RopeCut()
+    private static void RopeCut(float[] b)
     {
-        var b = Buffer1(0.2f);
         NoiseBurst(b, 0, 0.2f, 0.8f, 0.03f, 51, lowpass: 0.9f);
         Tone(b, 0, 0.15f, t => 2600 - 9000 * t, 0.35f, 0.001f, 0.03f);
-        return b;
     }
 
-    private static float[] GlassBreak()
+    private static void GlassBreak(float[] b)
     {
-        var b = Buffer1(0.8f);
         NoiseBurst(b, 0, 0.6f, 0.6f, 0.09f, 61, lowpass: 0.95f);
         var rnd = new Noise(62);
         for (int k = 0; k < 14; k++)
@@ -186,36 +182,28 @@ public static class ClipSynth
             float f = 2400 + 3600 * MathF.Abs(rnd.Next());
             Tone(b, start, 0.3f, _ => f, 0.25f, 0.0005f, 0.05f + 0.05f * MathF.Abs(rnd.Next()));
         }
-        return b;
     }
 
-    private static float[] WoodTap()
+    private static void WoodTap(float[] b)
     {
-        var b = Buffer1(0.15f);
         Tone(b, 0, 0.15f, _ => 520, 0.7f, 0.001f, 0.03f, wave: 2);
         Tone(b, 0, 0.15f, _ => 780, 0.3f, 0.001f, 0.02f);
         NoiseBurst(b, 0, 0.03f, 0.3f, 0.006f, 71, lowpass: 0.6f);
-        return b;
     }
 
-    private static float[] GroundTap()
+    private static void GroundTap(float[] b)
     {
-        var b = Buffer1(0.2f);
         Tone(b, 0, 0.2f, t => 90 - 100 * t, 0.9f, 0.002f, 0.05f);
         NoiseBurst(b, 0, 0.1f, 0.4f, 0.02f, 81, lowpass: 0.15f);
-        return b;
     }
 
-    private static float[] SlingPull()
+    private static void SlingPull(float[] b)
     {
-        var b = Buffer1(0.35f);
         Tone(b, 0, 0.35f, t => 220 + 700 * t * t, 0.4f, 0.03f, 0.6f, wave: 2);
-        return b;
     }
 
-    private static float[] Win()
+    private static void Win(float[] b)
     {
-        var b = Buffer1(1.0f);
         int[] notes = { 72, 76, 79, 84 };
         for (int i = 0; i < notes.Length; i++)
         {
@@ -223,12 +211,10 @@ public static class ClipSynth
             Tone(b, i * 0.12f, 0.6f, _ => f, 0.35f, 0.005f, i == notes.Length - 1 ? 0.3f : 0.12f, wave: 2);
             Tone(b, i * 0.12f, 0.6f, _ => f * 2, 0.1f, 0.005f, 0.08f);
         }
-        return b;
     }
 
-    private static float[] Fail()
+    private static void Fail(float[] b)
     {
-        var b = Buffer1(1.1f);
         int[] notes = { 67, 64, 60 };
         for (int i = 0; i < notes.Length; i++)
         {
@@ -236,37 +222,29 @@ public static class ClipSynth
             float len = i == notes.Length - 1 ? 0.6f : 0.25f;
             Tone(b, i * 0.25f, len, t => f * (1 - 0.03f * t), 0.4f, 0.01f, i == notes.Length - 1 ? 0.35f : 0.2f, wave: 2);
         }
-        return b;
     }
 
-    private static float[] Coin()
+    private static void Coin(float[] b)
     {
-        var b = Buffer1(0.35f);
         Tone(b, 0, 0.08f, _ => Midi(83), 0.3f, 0.001f, 0.05f, wave: 1);
         Tone(b, 0.07f, 0.28f, _ => Midi(88), 0.3f, 0.001f, 0.1f, wave: 1);
-        return b;
     }
 
-    private static float[] Spin()
+    private static void Spin(float[] b)
     {
         // A second of ticking reels; sources loop it while the reels turn.
-        var b = Buffer1(1.0f);
         for (int k = 0; k < 16; k++) Tone(b, k / 16f, 0.05f, _ => 1800, 0.35f, 0.0005f, 0.008f, wave: 2);
         NoiseBurst(b, 0, 1.0f, 0.05f, 10f, 91, lowpass: 0.05f);
-        return b;
     }
 
-    private static float[] ReelStop()
+    private static void ReelStop(float[] b)
     {
-        var b = Buffer1(0.18f);
         Tone(b, 0, 0.18f, t => 300 - 400 * t, 0.7f, 0.001f, 0.04f);
         Tone(b, 0, 0.05f, _ => 1500, 0.3f, 0.0005f, 0.01f, wave: 2);
-        return b;
     }
 
-    private static float[] BigWin()
+    private static void BigWin(float[] b)
     {
-        var b = Buffer1(1.8f);
         int[] notes = { 72, 76, 79, 84, 79, 84, 88 };
         for (int i = 0; i < notes.Length; i++)
         {
@@ -274,26 +252,21 @@ public static class ClipSynth
             Tone(b, i * 0.1f, 0.8f, _ => f, 0.3f, 0.004f, i == notes.Length - 1 ? 0.5f : 0.1f, wave: 1);
         }
         for (int k = 0; k < 10; k++) Tone(b, 0.7f + k * 0.08f, 0.3f, _ => Midi(96 - (k % 3) * 2), 0.12f, 0.001f, 0.06f);
-        return b;
     }
 
-    private static float[] Bonus()
+    private static void Bonus(float[] b)
     {
-        var b = Buffer1(1.2f);
         for (int i = 0; i < 8; i++)
         {
             float f = Midi(67 + i * 2);
             Tone(b, i * 0.08f, 0.5f, _ => f, 0.25f, 0.003f, 0.09f, wave: 2);
         }
         Tone(b, 0.64f, 0.55f, _ => Midi(84), 0.35f, 0.005f, 0.25f, wave: 2);
-        return b;
     }
 
-    private static float[] Popup()
+    private static void Popup(float[] b)
     {
-        var b = Buffer1(0.25f);
         Tone(b, 0, 0.25f, t => 500 + 1800 * t, 0.45f, 0.003f, 0.08f);
-        return b;
     }
 
     // ---- music ----
@@ -302,11 +275,9 @@ public static class ClipSynth
     /// Four bars of a cheerful loop: bass on the beat, chord arpeggio in eighths, a soft pad. Every note ends inside
     /// the loop, so repeating it is seamless.
     /// </summary>
-    private static float[] MusicBed(int[] degrees, int bpm, float brightness, int root)
+    private static void MusicBed(float[] b, int[] degrees, int bpm, float brightness, int root)
     {
         float beat = 60f / bpm;
-        int beats = degrees.Length * 4;
-        var b = Buffer1(beats * beat);
         int[] scale = { 0, 2, 4, 5, 7, 9, 11 };
         for (int bar = 0; bar < degrees.Length; bar++)
         {
@@ -332,6 +303,5 @@ public static class ClipSynth
                 Tone(b, bar * 4 * beat, beat * 3.9f, _ => f, 0.05f, beat, beat * 3f);
             }
         }
-        return b;
     }
 }

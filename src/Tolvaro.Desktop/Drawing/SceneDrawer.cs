@@ -1,10 +1,392 @@
+using Tolvaro.Desktop.Art;
+using Tolvaro.Desktop.Text;
 using Tolvaro.Desktop.Window;
+using Color = Microsoft.Xna.Framework.Color;
+using EngineColor = Tolvaro.Engine.Color;
+using Vector2 = Tolvaro.Engine.Vector2;
+using UIText = Tolvaro.Engine.Text;
+
 namespace Tolvaro.Desktop.Drawing;
-/// <summary>Clears the design area; drawing of the engine's render list follows with the render model.</summary>
+
+/// <summary>
+/// Draws the engine's render list of a frame: per camera its background and world items (sprites, lines, trails,
+/// particles, world text), then the screen canvases (images with fills, nine-slice panels, labels, input carets).
+/// First a preparing pass rasterises new text and loads pictures the frame needs, so the drawing pass only batches.
+/// </summary>
 public sealed class SceneDrawer
 {
     private readonly Painter p;
+    private readonly Dictionary<BestFitKey, int> bestFit = new();
+    private Vector2[] scratch = new Vector2[256];
+    private (string text, int caret, int size, bool bold, float x, float lineHeight, int line) lastCaret;
+
     public SceneDrawer(Painter painter) => p = painter;
+
     public int LastDrawCalls { get; private set; }
-    public void Draw(Runtime rt, Letterbox box) { p.Batch.Begin(box); p.Fill(0, 0, 1280, 720, Microsoft.Xna.Framework.Color.CornflowerBlue); p.Batch.End(); }
+
+    /// <summary>Measures labels with the real fonts (layout code asks for preferred sizes), cached per text and style.</summary>
+    public Vector2 Measure(UIText t)
+    {
+        var key = new TextKey(t.text ?? "", Math.Max(1, t.fontSize), IsBold(t.fontStyle), LineAlign.Left, 0, Spacing(t.lineSpacing));
+        if (measured.TryGetValue(key, out var size)) return size;
+        var layout = p.Text.Shaper.Layout(key.Text, key.PixelSize, key.Bold, 0, key.LineSpacingPercent / 100f);
+        size = new Vector2(layout.Width, layout.Height);
+        if (measured.Count > 4096) measured.Clear();
+        measured[key] = size;
+        return size;
+    }
+
+    private readonly Dictionary<TextKey, Vector2> measured = new();
+    public int LastItems { get; private set; }
+
+    private readonly record struct BestFitKey(string Text, int Min, int Max, bool Bold, int W, int H, bool Wrap);
+
+    public void Draw(Runtime rt, Letterbox box)
+    {
+        var list = RenderQueue.Build(rt);
+        LastItems = list.count;
+        Prepare(list);
+        p.Batch.Begin(box);
+        // The letter-box bars stay black (cleared); every camera clears its own part of the design area.
+        var items = list.Items;
+        int cam = -2;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (it.space == RenderSpace.World && it.camera != cam)
+            {
+                cam = it.camera;
+                ClearCamera(list.cameras[cam], list);
+            }
+            Clip(it);
+            switch (it.kind)
+            {
+                case RenderKind.Sprite: DrawSprite(list, it); break;
+                case RenderKind.Particle: DrawParticle(list, it); break;
+                case RenderKind.Line: DrawLine(list, it, trail: false); break;
+                case RenderKind.Trail: DrawLine(list, it, trail: true); break;
+                case RenderKind.WorldText: DrawWorldText(list, it); break;
+                case RenderKind.Image: DrawImage(it); break;
+                case RenderKind.Text: DrawText(it); break;
+            }
+        }
+        // A camera with nothing to draw still shows its background.
+        if (cam == -2)
+            foreach (ref readonly var c in list.Cameras) ClearCamera(c, list);
+        p.Batch.ClearClip();
+        p.Batch.End();
+        LastDrawCalls = p.Batch.DrawCalls;
+    }
+
+    // ---- preparing ----
+
+    private void Prepare(RenderList list)
+    {
+        p.Atlas.Pump(4);
+        var items = list.Items;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            p.Text.BeginFrame();
+            for (int i = 0; i < items.Length; i++)
+            {
+                ref readonly var it = ref items[i];
+                if (it.sprite is { } s) p.Atlas.Want(s);
+                if (it.kind is RenderKind.Text or RenderKind.WorldText && !string.IsNullOrEmpty(it.text)) p.Text.Prepare(TextKeyOf(list, it));
+            }
+            // Text space ran out mid-frame and was reclaimed: prepare everything of this frame again.
+            if (!p.Text.WasReset) break;
+        }
+        p.Atlas.LoadWanted();
+    }
+
+    // ---- world ----
+
+    private void ClearCamera(in CameraView c, RenderList list)
+    {
+        if (c.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) return;
+        var bg = c.backgroundColor;
+        p.Batch.ClearClip();
+        p.Fill(c.rect.x * list.screenWidth, c.rect.y * list.screenHeight, c.rect.width * list.screenWidth, c.rect.height * list.screenHeight,
+            QuadBatch.Premultiply(bg.r, bg.g, bg.b, 1));
+    }
+
+    private static Color Tint(EngineColor c) => QuadBatch.Premultiply(c.r, c.g, c.b, c.a);
+
+    private void DrawSprite(RenderList list, in RenderItem it)
+    {
+        if (it.color.a <= 0) return;
+        var region = p.Region(it.sprite);
+        float sx = it.scale.x, sy = it.scale.y;
+        Vector2 at, size;
+        float ppu;
+        if (it.space == RenderSpace.World)
+        {
+            ref readonly var cam = ref list.cameras[it.camera];
+            at = cam.WorldToScreen(it.position, list.screenWidth, list.screenHeight);
+            var ppuv = cam.PixelsPerUnit(list.screenWidth, list.screenHeight);
+            ppu = ppuv.y;
+            size = new Vector2(it.size.x * MathF.Abs(sx) * ppuv.x, it.size.y * MathF.Abs(sy) * ppuv.y);
+        }
+        else
+        {
+            at = it.position;
+            ppu = 72f;
+            size = new Vector2(it.size.x * MathF.Abs(sx), it.size.y * MathF.Abs(sy));
+        }
+        bool flipX = it.flipX ^ sx < 0, flipY = it.flipY ^ sy < 0;
+        var colour = Tint(it.color);
+        if (it.drawMode == SpriteDrawMode.Sliced && region.BorderDesign > 0 && it.rotation == 0)
+        {
+            float bx = at.x - it.pivot.x * size.x, by = at.y - it.pivot.y * size.y;
+            p.NineSlice(region, bx, by, size.x, size.y, colour, region.BorderDesign * ppu / 72f);
+        }
+        else if (it.drawMode == SpriteDrawMode.Tiled && it.rotation == 0 && region.WorldWidth > 0)
+        {
+            float bx = at.x - it.pivot.x * size.x, by = at.y - it.pivot.y * size.y;
+            Tile(region, bx, by, size.x, size.y, region.WorldWidth * ppu, region.WorldHeight * ppu, colour);
+        }
+        else
+        {
+            p.Sprite(region, at, size.x, size.y, it.pivot.x, it.pivot.y, it.rotation, colour, flipX, flipY);
+        }
+    }
+
+    private void Tile(in AtlasRegion r, float x, float y, float w, float h, float tileW, float tileH, Color c)
+    {
+        if (tileW < 1 || tileH < 1) return;
+        var page = p.Atlas.Page(r.Page);
+        for (float ty = 0; ty < h - 0.01f; ty += tileH)
+        {
+            float th = MathF.Min(tileH, h - ty);
+            for (float tx = 0; tx < w - 0.01f; tx += tileW)
+            {
+                float tw = MathF.Min(tileW, w - tx);
+                // The bottom row of a tile is the bottom of the picture: v runs down from the top.
+                p.Batch.Rect(page, r, x + tx, y + ty, tw, th, c, 0, 1 - th / tileH, tw / tileW, 1);
+            }
+        }
+    }
+
+    private void DrawParticle(RenderList list, in RenderItem it)
+    {
+        if (it.color.a <= 0) return;
+        var region = it.sprite is null ? p.DotRegion : p.Region(it.sprite);
+        Vector2 at;
+        float ppu;
+        if (it.space == RenderSpace.World)
+        {
+            ref readonly var cam = ref list.cameras[it.camera];
+            at = cam.WorldToScreen(it.position, list.screenWidth, list.screenHeight);
+            ppu = cam.PixelsPerUnit(list.screenWidth, list.screenHeight).y;
+        }
+        else
+        {
+            at = it.position;
+            ppu = 1;
+        }
+        float w = it.size.x * it.scale.x * ppu, h = it.size.y * it.scale.y * ppu;
+        p.Sprite(region, at, w, h, 0.5f, 0.5f, it.rotation, Tint(it.color));
+    }
+
+    private void DrawLine(RenderList list, in RenderItem it, bool trail)
+    {
+        var pts = list.PointsOf(it);
+        if (pts.Length < 2) return;
+        if (scratch.Length < pts.Length) scratch = new Vector2[Math.Max(pts.Length, scratch.Length * 2)];
+        float ppu = 1;
+        if (it.space == RenderSpace.World)
+        {
+            ref readonly var cam = ref list.cameras[it.camera];
+            ppu = cam.PixelsPerUnit(list.screenWidth, list.screenHeight).y;
+            for (int i = 0; i < pts.Length; i++) scratch[i] = cam.WorldToScreen(pts[i], list.screenWidth, list.screenHeight);
+        }
+        else
+        {
+            for (int i = 0; i < pts.Length; i++) scratch[i] = pts[i];
+        }
+        p.Polyline(scratch.AsSpan(0, pts.Length), it.startWidth * ppu, it.endWidth * ppu, Tint(it.color), Tint(it.endColor), it.loop && !trail);
+    }
+
+    private void DrawWorldText(RenderList list, in RenderItem it)
+    {
+        if (string.IsNullOrEmpty(it.text) || it.color.a <= 0) return;
+        var key = TextKeyOf(list, it);
+        if (!p.Text.TryGet(key, out var e)) return;
+        ref readonly var cam = ref list.cameras[it.camera];
+        var at = cam.WorldToScreen(it.position, list.screenWidth, list.screenHeight);
+        var (h, v) = Anchor(it.alignment);
+        float w = e.Width / p.Scale, hh = e.Height / p.Scale;
+        // The anchor names the point of the block that sits on the object's position.
+        float x = at.x - (h == 1 ? w / 2 : h == 2 ? w : 0);
+        float y = at.y - (v == 1 ? hh / 2 : v == 2 ? 0 : hh);
+        p.TextBlock(e, x, y, w, hh, 0, 2, Tint(it.color));
+    }
+
+    // ---- screen ----
+
+    private void Clip(in RenderItem it)
+    {
+        if (it.clipped) p.Batch.SetClip(it.clipRect.x, it.clipRect.y, it.clipRect.width, it.clipRect.height);
+        else p.Batch.ClearClip();
+    }
+
+    private static void RectOf(in RenderItem it, out float x, out float y, out float w, out float h)
+    {
+        w = it.size.x * MathF.Abs(it.scale.x);
+        h = it.size.y * MathF.Abs(it.scale.y);
+        x = it.position.x - it.pivot.x * w;
+        y = it.position.y - it.pivot.y * h;
+    }
+
+    private void DrawImage(in RenderItem it)
+    {
+        if (it.color.a <= 0) return;
+        RectOf(it, out float x, out float y, out float w, out float h);
+        if (w <= 0 || h <= 0) return;
+        var region = p.Region(it.sprite);
+        var c = Tint(it.color);
+        switch (it.imageType)
+        {
+            case ImageType.Filled:
+                DrawFilled(it, region, x, y, w, h, c);
+                break;
+            case ImageType.Sliced when region.BorderDesign > 0:
+                p.NineSlice(region, x, y, w, h, c, region.BorderDesign);
+                break;
+            case ImageType.Tiled when region.WorldWidth > 0:
+                Tile(region, x, y, w, h, region.WorldWidth * 72f, region.WorldHeight * 72f, c);
+                break;
+            default:
+                if (it.rotation != 0 || it.flipX || it.flipY || it.scale.x < 0 || it.scale.y < 0)
+                    p.Sprite(region, it.position, w, h, it.pivot.x, it.pivot.y, it.rotation, c, it.flipX ^ it.scale.x < 0, it.flipY ^ it.scale.y < 0);
+                else
+                    p.Batch.Rect(p.Atlas.Page(region.Page), region, x, y, w, h, c);
+                break;
+        }
+    }
+
+    private void DrawFilled(in RenderItem it, in AtlasRegion region, float x, float y, float w, float h, Color c)
+    {
+        switch (it.fillMethod)
+        {
+            case FillMethod.Horizontal:
+                p.LinearFill(region, x, y, w, h, c, it.fillAmount, it.fillOrigin == 1 ? 1 : 0);
+                break;
+            case FillMethod.Vertical:
+                p.LinearFill(region, x, y, w, h, c, it.fillAmount, it.fillOrigin == 1 ? 3 : 2);
+                break;
+            default:
+                {
+                    // Radial 360 starts at the origin's side: 0 bottom, 1 right, 2 top, 3 left.
+                    float start = it.fillOrigin switch { 1 => 0, 2 => 90, 3 => 180, _ => 270 };
+                    float turn = it.fillMethod switch { FillMethod.Radial90 => 0.25f, FillMethod.Radial180 => 0.5f, _ => 1f };
+                    p.RadialFill(region, x, y, w, h, c, it.fillAmount * turn, it.fillClockwise, start);
+                    break;
+                }
+        }
+    }
+
+    private void DrawText(in RenderItem it)
+    {
+        if (string.IsNullOrEmpty(it.text) && it.caret < 0) return;
+        RectOf(it, out float x, out float y, out float w, out float h);
+        var (ha, va) = Anchor(it.alignment);
+        var c = Tint(it.color);
+        TextEntry e = default;
+        if (!string.IsNullOrEmpty(it.text))
+        {
+            var key = TextKeyOf(null, it);
+            if (p.Text.TryGet(key, out e) && it.color.a > 0)
+            {
+                // Lines past the bottom of a truncating label are cut at its box.
+                bool cut = it.truncate && e.Height / p.Scale > h + 2 * TextRasterizer.Margin / p.Scale + 1;
+                if (cut) p.Batch.SetClip(x - w, y, 3 * w, h);
+                p.TextBlock(e, x, y, w, h, ha, va, c);
+                if (cut) Clip(it);
+            }
+        }
+        if (it.caret >= 0 && CaretVisible()) DrawCaret(it, e, x, y, w, h, ha, va, c);
+    }
+
+    private static bool CaretVisible() => (int)(Time.unscaledTime * 2) % 2 == 0;
+
+    private void DrawCaret(in RenderItem it, in TextEntry e, float x, float y, float w, float h, int ha, int va, Color c)
+    {
+        string text = it.text ?? "";
+        int size = PixelSize(it.fontSize);
+        bool bold = IsBold(it.fontStyle);
+        int caret = Math.Clamp(it.caret, 0, text.Length);
+        if (!(ReferenceEquals(lastCaret.text, text) && lastCaret.caret == caret && lastCaret.size == size && lastCaret.bold == bold))
+        {
+            // Only the caret's own line matters; the caret moves rarely, so measuring again then is fine.
+            var before = text[..caret];
+            int nl = before.LastIndexOf('\n');
+            float width = p.Text.Shaper.Layout(before[(nl + 1)..], size, bold).Width;
+            float lh = p.Text.Shaper.Layout("Ag", size, bold).LineHeight;
+            lastCaret = (text, caret, size, bold, width, lh, before.Count(ch => ch == '\n'));
+        }
+        float prefix = lastCaret.x;
+        float lineH = lastCaret.lineHeight / p.Scale;
+        float blockW = e.Width > 0 ? (e.Width - 2 * TextRasterizer.Margin) / p.Scale : 0;
+        float blockH = e.Height > 0 ? (e.Height - 2 * TextRasterizer.Margin) / p.Scale : lineH;
+        float left = ha switch { 1 => x + (w - blockW) / 2, 2 => x + w - blockW, _ => x };
+        float top = va switch { 1 => y + (h + blockH) / 2, 2 => y + blockH, _ => y + h };
+        int lines = lastCaret.line;
+        float cx = left + prefix / p.Scale, cy = top - (lines + 1) * lineH;
+        p.Fill(cx, cy + lineH * 0.1f, MathF.Max(1.5f, 2f / p.Scale), lineH * 0.8f, c);
+    }
+
+    // ---- text keys ----
+
+    private static (int h, int v) Anchor(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0, 0), TextAnchor.UpperCenter => (1, 0), TextAnchor.UpperRight => (2, 0),
+        TextAnchor.MiddleLeft => (0, 1), TextAnchor.MiddleCenter => (1, 1), TextAnchor.MiddleRight => (2, 1),
+        TextAnchor.LowerLeft => (0, 2), TextAnchor.LowerCenter => (1, 2), _ => (2, 2),
+    };
+
+    private static bool IsBold(FontStyle s) => s is FontStyle.Bold or FontStyle.BoldAndItalic;
+
+    private int PixelSize(float designSize) => Math.Max(1, (int)MathF.Round(designSize * p.Scale));
+
+    private TextKey TextKeyOf(RenderList? list, in RenderItem it)
+    {
+        var (h, _) = Anchor(it.alignment);
+        var align = h == 1 ? LineAlign.Center : h == 2 ? LineAlign.Right : LineAlign.Left;
+        bool bold = IsBold(it.fontStyle);
+        float designSize = it.fontSize;
+        if (it.kind == RenderKind.WorldText && list is not null)
+        {
+            ref readonly var cam = ref list.cameras[it.camera];
+            designSize = it.fontSize * MathF.Abs(it.scale.y) * cam.PixelsPerUnit(list.screenWidth, list.screenHeight).y;
+            return new TextKey(it.text!, PixelSize(designSize), bold, align, 0, Spacing(it.lineSpacing));
+        }
+        RectOf(it, out _, out _, out float w, out float hgt);
+        int wrap = it.wrap ? Math.Max(1, (int)MathF.Round(w * p.Scale)) : 0;
+        int size = PixelSize(designSize);
+        if (it.bestFit && it.bestFitMaxSize > 0) size = BestFit(it.text!, it, bold, w, hgt, wrap);
+        return new TextKey(it.text!, size, bold, align, wrap, Spacing(it.lineSpacing));
+    }
+
+    private static int Spacing(float lineSpacing) => lineSpacing > 0 ? (int)MathF.Round(lineSpacing * 100) : 100;
+
+    /// <summary>The largest size from the label's range whose block fits its box.</summary>
+    private int BestFit(string text, in RenderItem it, bool bold, float w, float h, int wrap)
+    {
+        int min = PixelSize(Math.Max(1, it.bestFitMinSize)), max = PixelSize(it.bestFitMaxSize);
+        int bw = (int)(w * p.Scale), bh = (int)(h * p.Scale);
+        var key = new BestFitKey(text, min, max, bold, bw, bh, wrap > 0);
+        if (bestFit.TryGetValue(key, out int size)) return size;
+        size = min;
+        for (int lo = min, hi = max; lo <= hi;)
+        {
+            int mid = (lo + hi) / 2;
+            var layout = p.Text.Shaper.Layout(text, mid, bold, wrap > 0 ? bw : 0);
+            if (layout.Width <= bw && layout.Height <= bh) { size = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        if (bestFit.Count > 4096) bestFit.Clear();
+        bestFit[key] = size;
+        return size;
+    }
 }

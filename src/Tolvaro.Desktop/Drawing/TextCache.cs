@@ -4,7 +4,7 @@ using Tolvaro.Desktop.Text;
 namespace Tolvaro.Desktop.Drawing;
 
 /// <summary>What identifies one rasterised text block.</summary>
-public readonly record struct TextKey(string Text, int PixelSize, bool Bold, LineAlign Align, int WrapWidth);
+public readonly record struct TextKey(string Text, int PixelSize, bool Bold, LineAlign Align, int WrapWidth, int LineSpacingPercent = 100);
 
 /// <summary>A rasterised text block in the atlas; sizes in raster pixels.</summary>
 public readonly record struct TextEntry(AtlasRegion Region, float Width, float Height, int LastUsedFrame);
@@ -48,7 +48,7 @@ public sealed class TextCache
             return e;
         }
         Misses++;
-        var layout = shaper.Layout(key.Text, key.PixelSize, key.Bold, key.WrapWidth);
+        var layout = shaper.Layout(key.Text, key.PixelSize, key.Bold, key.WrapWidth, key.LineSpacingPercent / 100f);
         using var bmp = TextRasterizer.Render(layout, key.Align);
         if (!pages.TryAdd(bmp, out var region))
         {

@@ -58,7 +58,6 @@ public sealed class TextLayout
 /// </summary>
 public sealed class TextShaper
 {
-    private const float LineSpacing = 1.0f;
     private readonly FontSet fonts;
     private readonly Buffer buffer = new();
     private readonly SKFont font = new() { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };
@@ -68,7 +67,7 @@ public sealed class TextShaper
     public FontSet Fonts => fonts;
 
     /// <summary>Shapes <paramref name="text"/> at <paramref name="size"/> pixels; wraps lines longer than <paramref name="maxWidth"/> when it is above 0.</summary>
-    public TextLayout Layout(string text, float size, bool bold, float maxWidth = 0)
+    public TextLayout Layout(string text, float size, bool bold, float maxWidth = 0, float lineSpacing = 1f)
     {
         size = MathF.Max(1, size);
         ConfigureFont(FontFace.Sans, bold, size);
@@ -95,7 +94,7 @@ public sealed class TextShaper
             Bold = bold,
             Ascent = ascent,
             Descent = descent,
-            LineHeight = (ascent + descent) * LineSpacing,
+            LineHeight = (ascent + descent) * Math.Clamp(lineSpacing, 0.1f, 10f),
             Width = width,
         };
     }
