@@ -54,6 +54,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     private readonly ShapeBuilder shapes = new();
     private readonly HashSet<long> ignoredPairs = new();
     private readonly RayCastReportFixtureDelegate sweepCallback;
+    private readonly QueryReportFixtureDelegate wakeCallback = WakeHit;
     private SolverIterations iterations;
     private ABody? ground;
     private Rigidbody2D? sweeping;
@@ -299,10 +300,29 @@ internal sealed class PhysicsSystem : IEngineSystem
         ApplyFilter(c);
         c.ApplyMaterial();
         rb?.ApplyMass();
+        // The world does not look at sleeping bodies for new sensor overlaps; wake what a new trigger covers.
+        if (c.isTrigger) WakeUnder(c);
 
         c.keyScale = t.lossyScale;
         (c.keyRelPosition, c.keyRelAngle) = RelativePose(t, hostTransform);
         c.seenVersion = t.version;
+    }
+
+    private void WakeUnder(Collider2D c)
+    {
+        foreach (var f in c.fixtures)
+        {
+            if (f.Body is not { Enabled: true } body) continue;
+            body.GetTransform(out var xf);
+            f.Shape.ComputeAABB(out var aabb, ref xf, 0);
+            World.QueryAABB(wakeCallback, ref aabb);
+        }
+    }
+
+    private static bool WakeHit(AFixture f)
+    {
+        if (f.Body is { BodyType: BodyType.Dynamic, Awake: false } b) b.Awake = true;
+        return true;
     }
 
     internal void DetachCollider(Collider2D c)

@@ -143,6 +143,27 @@ public sealed class ContactTests : PhysicsTestKit
     }
 
     [Fact]
+    public void A_trigger_growing_over_a_sleeping_body_reports_it()
+    {
+        Box("Ground", 0, -0.5f, 10, 1);
+        var crate = Box("Crate", 2, 0.25f, 0.5f, 0.5f, RigidbodyType2D.Dynamic);
+        var rb = crate.GetComponent<Rigidbody2D>()!;
+        Assert.True(rt.RunUntil(() => rb.IsSleeping(), Step, 300));
+        var blast = new SceneObject("Blast");
+        var circle = blast.AddComponent<CircleCollider2D>();
+        circle.isTrigger = true;
+        circle.radius = 0.5f;
+        var log = Log(crate);
+        Steps(2);
+        Assert.Equal(0, log.Count("TriggerEnter"));
+
+        circle.radius = 2.5f;
+        Steps(2);
+        Assert.Equal(1, log.Count("TriggerEnter"));
+        Assert.Contains("TriggerEnter:Blast", log.events);
+    }
+
+    [Fact]
     public void A_destroyed_object_stops_reporting_and_its_partner_gets_one_exit()
     {
         var area = Box("Area", 0, 0, 2, 2, trigger: true);
