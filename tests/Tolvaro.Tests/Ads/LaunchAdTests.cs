@@ -51,5 +51,13 @@ public sealed class LaunchAdTests : IDisposable
         Assert.Equal(1, LaunchInterstitial.shows);
         var shown = Assert.Single(SimulatedAd.Showing);
         Assert.Equal(AdFormat.Interstitial, shown.format);
+
+        // The overlay's close button is locked until its real-time countdown has run.
+        Assert.False(UIQuery.Press(rt, "AdvertisementOverlay.Close"));
+        rt.RunFrames((int)(AdSettings.CountdownSeconds * 60) + 2);
+        Assert.True(UIQuery.Press(rt, "AdvertisementOverlay.Close"));
+        rt.RunFrames(1);
+        Assert.Empty(SimulatedAd.Showing);
+        Assert.Null(SceneObject.Find("Advertisement"));
     }
 }

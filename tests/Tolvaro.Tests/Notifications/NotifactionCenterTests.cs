@@ -145,6 +145,24 @@ public sealed class NotifactionCenterTests
     }
 
     [Fact]
+    public void TheShippedCentreSurvivesSceneChangesAndItsPanelCollects()
+    {
+        var rt = RewardsKit.NewRuntime();
+        PlayerPrefs.SetString("Notifaction", PackedDateTime.Format(Clock.Now.AddSeconds(-5)));
+        var centre = SceneObject.Instantiate(rt.Content.GetTemplate("RewardNotifactionCenter")!);
+        rt.RunFrames(2);
+        rt.LoadScene(SceneNames.Prize_Scene);
+        rt.RunFrames(2);
+        Assert.True(centre != null);
+        Assert.NotNull(NotifactionCenter.instance);
+        Assert.True(NotifactionCenter.instance!.congrassPannelGO.activeInHierarchy);
+        Game.noOfCoinsLeft = 50000;
+        Assert.True(UIQuery.Press(rt, "NotifactionCenter.CongrassOkbutton"));
+        Assert.Equal(51000, Game.noOfCoinsLeft);
+        Assert.False(NotifactionCenter.instance.congrassPannelGO.activeInHierarchy);
+    }
+
+    [Fact]
     public void ASecondCentreDestroysItself()
     {
         var rt = RewardsKit.NewRuntime();
