@@ -21,6 +21,7 @@ public class banneradscript : Behaviour
     {
         if (instance != null && instance != this)
         {
+            enabled = false;
             Destroy(gameObject);
             return;
         }

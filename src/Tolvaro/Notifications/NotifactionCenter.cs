@@ -38,6 +38,7 @@ public class NotifactionCenter : Behaviour
     {
         if (instance != null && instance != this)
         {
+            enabled = false;
             Destroy(gameObject);
             return;
         }

@@ -30,6 +30,8 @@ public class TimeManager : Behaviour
         }
         else if (sharedInstance != this)
         {
+            // Gone at the end of the frame; until then it must not read a new day or refill.
+            enabled = false;
             Destroy(gameObject);
         }
     }

@@ -51,11 +51,15 @@ public sealed class TimeManagerTests
         var rt = RewardsKit.NewRuntime();
         var first = RewardsKit.Make<TimeManager>("TimeManager");
         rt.RunFrames(1);
+        PlayerPrefs.SetFloat("spin_left", 3);
         RewardsKit.ClockOf(rt).Set(RewardsKit.Morning.AddDays(1));
         var second = RewardsKit.Make<TimeManager>("TimeManager (copy)");
         rt.RunFrames(2);
         Assert.True(second == null);
         Assert.Same(first, TimeManager.sharedInstance);
         Assert.Equal(RewardsKit.Morning.Day, first.currentdateinint);
+        // The copy did not refill for the new day on its way out.
+        Assert.Equal(3f, PlayerPrefs.GetFloat("spin_left"));
+        Assert.Equal(RewardsKit.Morning.Day, PlayerPrefs.GetInt("mydateforspin"));
     }
 }
