@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Globalization;
+using GIBBET;
+using Tolvaro.Core;
+
+namespace Tolvaro.Games.Rope;
+
+/// <summary>
+/// The player's bow: press anywhere, drag away from the target and let go. While dragging the bow turns to
+/// the aim, the string is drawn and a dotted flight path is shown; the release looses the arrow with a
+/// force that grows with the drag.
+/// </summary>
+public class BowManager : Behaviour
+{
+    public SceneObject Arrow;
+    public float arrowForce = 1800;
+    public Transform ArrowPoint;
+    public Transform ArrowSpawnPoint;
+    public SceneObject? ArrowDirection;
+    public Vector2 pos1;
+    public Vector2 pos2;
+    public bool isDragging;
+    public float distance;
+    public SceneObject? arrow;
+    public SceneObject TrajectoryPointPrefeb;
+    public int numOfTrajectoryPoints = 30;
+    public List<SceneObject> trajectoryPoints = new();
+    public SceneObject? trajParent;
+    public bool trajgenerated;
+    public float hintperimeter = 4;
+    public Vector3 pos;
+    public Vector3 velocityarrow;
+    public string? forceRange;
+    public string? ArrowAngle;
+
+    /// <summary>The bow's last aim rotation as Euler angles, (0, 0, angle).</summary>
+    public static Vector3 Angel;
+
+    /// <summary>The last aim angle in degrees.</summary>
+    public static float Angle;
+
+    /// <summary>The force of the last shot.</summary>
+    public static float Force;
+
+    // The platform's general (3D) gravity setting, used for the dots' tilt; this runtime has only the 2D one.
+    private static readonly Vector3 GeneralGravity = new(0, -9.81f, 0);
+
+    public override void Start()
+    {
+        SpawnArrow();
+        if (LevelsHandler_Gibbet.level > 0 && ArrowDirection != null) ArrowDirection.SetActive(false);
+    }
+
+    public override void Update()
+    {
+        if (GameManager.CurrentState == GameManager.GameState.Playing && GameManager.arrowCurrent > 0)
+        {
+            if (Input.GetButtonDown("Fire1"))
+            {
+                isDragging = true;
+                pos1 = Normal(Input.mousePosition);
+            }
+            if (Input.GetButtonUp("Fire1"))
+            {
+                StartCoroutine(bowStringEfx());
+                isDragging = false;
+                Destroy(trajParent);
+                trajParent = null;
+                trajgenerated = false;
+                if (ArrowDirection != null) ArrowDirection.transform.localScale = new Vector3(0, 1, 1);
+                Fire();
+            }
+            if (isDragging) Drag();
+        }
+        else if (GAdScript.GiveReward)
+        {
+            GameManager.arrowCurrent = 3;
+            GAdScript.GiveReward = false;
+            SpawnArrow();
+        }
+    }
+
+    private void Drag()
+    {
+        pos2 = Normal(Input.mousePosition);
+        distance = (pos1 - pos2).magnitude;
+        float angle = MathF.Atan2(pos1.y - pos2.y, pos1.x - pos2.x) * 57.29578f;
+        velocityarrow = GetForceFrom(pos1, pos2);
+        transform.rotation = Quaternion.Euler(0, 0, angle);
+        Angel = new Vector3(0, 0, angle);
+        Angle = angle;
+        ArrowPoint.localPosition = new Vector3(Mathf.Clamp(-3 * distance - 1, -4, -1), 0, 0);
+        trajGen();
+        setTrajectoryPoints(transform.position, velocityarrow);
+        if (ArrowDirection != null) ArrowDirection.transform.localScale = new Vector3(Mathf.Clamp(distance, 0, 0.3f) * 10, 5, 1);
+    }
+
+    /// <summary>Lays a new arrow on the string; the template's placement is taken relative to the spawn point.</summary>
+    public void SpawnArrow()
+    {
+        arrow = Instantiate(Arrow, ArrowSpawnPoint, false);
+    }
+
+    public void trajGen()
+    {
+        if (trajgenerated) return;
+        trajParent = new SceneObject("TrajectoryPoints");
+        trajParent.transform.SetParent(transform, true);
+        trajParent.transform.position = Vector3.zero;
+        for (int i = 0; i < numOfTrajectoryPoints; i++)
+        {
+            var dot = Instantiate(TrajectoryPointPrefeb);
+            var sprite = dot.GetComponent<SpriteRenderer>();
+            if (sprite != null) sprite.enabled = false;
+            dot.transform.SetParent(trajParent.transform, true);
+            trajectoryPoints.Insert(i, dot);
+        }
+        trajgenerated = true;
+    }
+
+    /// <summary>Places the dots along the flight path from <paramref name="pStartPosition"/> with <paramref name="pVelocity"/>.</summary>
+    public void setTrajectoryPoints(Vector3 pStartPosition, Vector3 pVelocity)
+    {
+        if (trajParent == null) return;
+        float velocity = MathF.Sqrt(pVelocity.x * pVelocity.x + pVelocity.y * pVelocity.y);
+        float angle = MathF.Atan2(pVelocity.y, pVelocity.x);
+        float g = Physics2D.gravity.magnitude;
+        float G = GeneralGravity.magnitude;
+        float fTime = 0.001f;
+        for (int i = 0; i < numOfTrajectoryPoints; i++)
+        {
+            float dx = velocity * fTime * MathF.Cos(angle);
+            float dy = velocity * fTime * MathF.Sin(angle) - 0.5f * g * fTime * fTime;
+            var dot = trajectoryPoints[i];
+            pos = new Vector3(pStartPosition.x + dx, pStartPosition.y + dy, 2);
+            dot.transform.position = pos;
+            dot.transform.localScale = new Vector3(0.35f, 0.35f, 0.35f);
+            var sprite = dot.GetComponent<SpriteRenderer>();
+            if (sprite != null)
+            {
+                sprite.enabled = true;
+                bool inside = MathF.Abs(dx) <= hintperimeter && MathF.Abs(dy) <= hintperimeter;
+                sprite.color = new Color(1, 1, 1, inside ? 1 : 0);
+            }
+            dot.transform.eulerAngles = new Vector3(0, 0, MathF.Atan2(pVelocity.y - fTime * G, pVelocity.x) * 57.29578f);
+            fTime += 0.01f;
+        }
+    }
+
+    public Vector2 GetForceFrom(Vector3 fromPos, Vector3 toPos) => (new Vector2(fromPos.x, fromPos.y) - new Vector2(toPos.x, toPos.y)) * 100;
+
+    /// <summary>A screen position in pixels as a fraction of the screen's width and height.</summary>
+    public Vector2 Normal(Vector2 vec2) => new(vec2.x / Screen.width, vec2.y / Screen.height);
+
+    /// <summary>Looses the arrow on the string with a force of the clamped drag times <see cref="arrowForce"/>.</summary>
+    public void Fire()
+    {
+        if (GameManager.arrowCurrent <= 0) return;
+        GameManager.arrowCurrent--;
+        float force = Mathf.Clamp(distance, 0, 0.2f) * arrowForce;
+        Force = force;
+        Debug.Log(" Force :" + force.ToString(CultureInfo.InvariantCulture));
+        if (LevelsHandler_Gibbet.level == 1) LabelShot(force);
+        if (arrow != null) arrow.SendMessage("Fire", force);
+        if (GameManager.arrowCurrent > 0) StartCoroutine(CreateNextArrow(0.2f));
+    }
+
+    private void LabelShot(float force)
+    {
+        forceRange = force < 100 ? "<100" : force < 200 ? "<200" : force < 300 ? "<300" : force < 400 ? "<400" : force < 500 ? "<500" : ">500";
+        float a = Angle < 0 ? Angle + 360 : Angle;
+        string? label = a switch
+        {
+            > 0 and < 10 => "0 - 10",
+            >= 10 and < 15 => "10-15",
+            >= 15 and < 20 => "15-20",
+            >= 20 and < 25 => "20-25",
+            >= 25 and < 35 => "25-35",
+            >= 35 and < 90 => "35-90",
+            >= 90 and < 270 => "90-270",
+            >= 270 and < 315 => "270-315",
+            >= 315 and < 360 => "315-360",
+            _ => null,
+        };
+        // An angle of exactly 0 matches no band and keeps the previous label.
+        if (label != null) ArrowAngle = label;
+        if (!Global.useAnalytics) return;
+        try
+        {
+            Analytics.CustomEvent("Level1Force&Angle", new Dictionary<string, object?> { ["Force&Angle"] = forceRange + "_" + ArrowAngle });
+        }
+        catch (Exception)
+        {
+            // Analytics never stops play.
+        }
+    }
+
+    /// <summary>The string snaps forward past its rest point and settles, on real time.</summary>
+    public IEnumerator bowStringEfx()
+    {
+        ArrowPoint.localPosition = new Vector3(-0.5f, 0, 0);
+        yield return new WaitForSecondsRealtime(0.025f);
+        ArrowPoint.localPosition = new Vector3(-1.25f, 0, 0);
+        yield return new WaitForSecondsRealtime(0.01f);
+        ArrowPoint.localPosition = new Vector3(-1, 0, 0);
+    }
+
+    public IEnumerator CreateNextArrow(float time)
+    {
+        yield return new WaitForSeconds(time);
+        SpawnArrow();
+    }
+}

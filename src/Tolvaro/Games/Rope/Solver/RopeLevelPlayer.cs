@@ -1,0 +1,158 @@
+using System.Globalization;
+using GIBBET;
+using Tolvaro.Shell;
+
+namespace Tolvaro.Games.Rope.Solver;
+
+/// <summary>
+/// One shot as a player makes it: wait <see cref="Wait"/> seconds once an arrow lies on the bow, press, drag by
+/// <see cref="Pull"/> (a fraction of the screen, as the bow measures it) so the bow aims at <see cref="Angle"/>
+/// degrees, and let go.
+/// </summary>
+public readonly record struct RopeShot(float Wait, float Angle, float Pull)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"wait {Wait:0.0#}s angle {Angle:0.##} pull {Pull:0.###}");
+}
+
+/// <summary>What a played sequence of shots did to the level.</summary>
+public sealed record RopeRun(bool Cleared, int ShotsPlayed, int Rescued, int Progress, int Frames, IReadOnlyList<InputEvent> Input);
+
+/// <summary>
+/// Plays a rope-shooting level from its start with scripted shots, exactly as the headless host would replay
+/// the recorded input: a fresh runtime, seed 0, 1/60 s frames, input applied at the start of a frame.
+/// </summary>
+public sealed class RopeLevelPlayer
+{
+    /// <summary>Where each press starts, in design pixels (top-left origin, as input scripts have it).</summary>
+    public static readonly Vector2 PressPoint = new(640, 360);
+
+    private const float FrameSeconds = 1f / 60f;
+
+    private readonly ContentLibrary content;
+
+    public RopeLevelPlayer(ContentLibrary content, string scene, int levelNumber)
+    {
+        this.content = content;
+        Scene = scene;
+        LevelNumber = levelNumber;
+    }
+
+    public string Scene { get; }
+    public int LevelNumber { get; }
+
+    /// <summary>Seconds to let the level settle after an arrow has ended its flight (falls, blasts).</summary>
+    public float SettleSeconds { get; set; } = 0.6f;
+
+    /// <summary>Frames run so far by this player (all runs), for speed figures.</summary>
+    public long TotalFrames { get; private set; }
+
+    /// <summary>The runtime of the last run, kept until the next one (tests inspect it).</summary>
+    public Runtime? Runtime { get; private set; }
+
+    /// <summary>Arrows and victims the level starts with.</summary>
+    public (int arrows, int victims) ReadLevel()
+    {
+        var rt = Start();
+        var gm = GameManager.instance;
+        return (gm.arrowAvailable, gm.girlMustSave);
+    }
+
+    /// <summary>Where the drag ends for a shot, in design pixels with the top-left origin.</summary>
+    public static Vector2 DragPoint(float angle, float pull)
+    {
+        float a = angle * Mathf.Deg2Rad;
+        float dx = pull * MathF.Cos(a) * 1280;
+        float dy = pull * MathF.Sin(a) * 720;
+        // The bow aims from the finger back towards where the press began.
+        return new Vector2(PressPoint.x - dx, PressPoint.y + dy);
+    }
+
+    private Runtime Start()
+    {
+        Rng.InitState(0);
+        LevelsHandler_Gibbet.level = LevelNumber;
+        GAdScript.GiveReward = false;
+        GAdScript.RewardLoaded = false;
+        // Without a host no clips are synthesised; the names alone let the scenes load.
+        GameClips.EnsureRegistered();
+        var store = new MemoryPreferenceStore();
+        var rt = GameBoot.CreateRuntime(store, content);
+        Runtime = rt;
+        rt.LoadScene(Scene);
+        rt.Frame(FrameSeconds);
+        TotalFrames++;
+        return rt;
+    }
+
+    /// <summary>Plays the shots in order from the level's start; stops early once the level is cleared.</summary>
+    public RopeRun Play(IReadOnlyList<RopeShot> shots)
+    {
+        var rt = Start();
+        var input = new List<InputEvent>();
+        int frames = 1;
+        int played = 0;
+
+        void Step(string? kind = null, Vector2 at = default)
+        {
+            if (kind is not null)
+            {
+                // Timed a little before the frame so a replay applies it at the start of that very frame.
+                var e = new InputEvent(Math.Round(rt.FrameTime.unscaledTime - 0.002, 4), kind, at);
+                InputScript.Apply(rt, e);
+                input.Add(e);
+            }
+            rt.Frame(FrameSeconds);
+            frames++;
+            TotalFrames++;
+        }
+
+        bool Cleared() => GameManager.instance != null && GameManager.instance.state == GameManager.GameState.Success;
+
+        foreach (var shot in shots)
+        {
+            if (Cleared()) break;
+            var bow = GameManager.instance.bowmanagerscript ?? SceneObject.Find("Bow")?.GetComponent<BowManager>();
+            if (bow == null) break;
+            // An arrow must lie on the string and the bow must take input.
+            int guard = 0;
+            while (!(bow.arrow != null && bow.arrow.activeInHierarchy && bow.arrow.GetComponent<Arrow>() is { isFiring: false }
+                     && GameManager.CurrentState == GameManager.GameState.Playing && GameManager.arrowCurrent > 0) && guard++ < 600)
+                Step();
+            if (guard >= 600) break;
+            for (int i = 0, n = (int)MathF.Round(shot.Wait / FrameSeconds); i < n; i++) Step();
+            var arrow = bow.arrow!.GetComponent<Arrow>()!;
+            var end = DragPoint(shot.Angle, shot.Pull);
+            Step("down", PressPoint);
+            Step("move", end);
+            Step("up", end);
+            played++;
+            guard = 0;
+            while (arrow != null && arrow.gameObject.activeInHierarchy && arrow.isFiring && !Cleared() && guard++ < 60 * 8) Step();
+            for (int i = 0, n = (int)(SettleSeconds / FrameSeconds); i < n && !Cleared(); i++) Step();
+        }
+        if (!Cleared())
+            for (int i = 0; i < 60 && !Cleared(); i++) Step();
+        return new RopeRun(Cleared(), played, Rescued(), Progress(), frames, input);
+    }
+
+    private static int Rescued()
+    {
+        int n = 0;
+        foreach (var v in SceneObject.FindObjectsOfType<Victim>(true))
+            if (v.isRescued) n++;
+        return n;
+    }
+
+    /// <summary>Rescues count most; a bomb set off, a bird downed or a sheep chased away counts a little.</summary>
+    private static int Progress()
+    {
+        int p = 100 * Rescued();
+        foreach (var b in SceneObject.FindObjectsOfType<Bird>(true))
+            if (b.isDead) p += 10;
+        foreach (var s in SceneObject.FindObjectsOfType<Sheep>(true))
+            if (s.hited) p += 10;
+        foreach (var t in SceneObject.FindObjectsOfType<TNTBomb>(true))
+            p -= 10;
+        return p;
+    }
+}
