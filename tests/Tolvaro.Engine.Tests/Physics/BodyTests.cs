@@ -85,6 +85,39 @@ public sealed class BodyTests : PhysicsTestKit
     }
 
     [Fact]
+    public void MovePosition_arrives_in_one_step_and_pushes_what_is_in_the_way()
+    {
+        var platform = Box("Platform", 0, 0, 2, 0.2f, RigidbodyType2D.Kinematic);
+        var crate = Box("Crate", 0.5f, 0.36f, 0.5f, 0.5f, RigidbodyType2D.Dynamic);
+        var rb = platform.GetComponent<Rigidbody2D>()!;
+        Steps(20);
+        for (int i = 1; i <= 30; i++)
+        {
+            rb.MovePosition(new Vector2(-0.05f * i, 0));
+            rb.MoveRotation(i);
+            Steps(1);
+            Assert.Equal(-0.05f * i, platform.transform.position.x, 4);
+            Assert.Equal(i, platform.transform.angle, 3);
+        }
+        Assert.Equal(Vector2.zero, rb.velocity);
+        Assert.True(crate.transform.position.x < 0.2f, $"the crate rode along to the left, x = {crate.transform.position.x}");
+    }
+
+    [Fact]
+    public void Frozen_axes_hold_their_place()
+    {
+        var o = Box("Slider", 0, 0, 0.5f, 0.5f, RigidbodyType2D.Dynamic);
+        var rb = o.GetComponent<Rigidbody2D>()!;
+        rb.constraints = RigidbodyConstraints2D.FreezePositionY | RigidbodyConstraints2D.FreezeRotation;
+        rb.velocity = new Vector2(1, 3);
+        rb.AddTorque(10, ForceMode2D.Impulse);
+        Steps(25);
+        Assert.Equal(0.5f, o.transform.position.x, 3);
+        Assert.Equal(0f, o.transform.position.y, 4);
+        Assert.Equal(0f, o.transform.angle, 4);
+    }
+
+    [Fact]
     public void A_force_off_the_centre_turns_the_body_and_torque_obeys_freeze_rotation()
     {
         var o = Box("Plank", 0, 0, 2, 0.2f, RigidbodyType2D.Dynamic, gravityScale: 0);
