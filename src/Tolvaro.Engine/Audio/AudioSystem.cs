@@ -13,15 +13,15 @@ internal sealed class AudioVoice
     public float delay;
     public bool paused;
     public bool started;
-    public bool fresh;
+    public int startFrame;
     public bool pausedOnDevice;
     public AudioVoiceSettings sent;
 }
 
 /// <summary>
 /// The audio of one runtime: voices, the listener's pause and volume, and the backend that makes the sound. Time runs
-/// after LateUpdate on real time; a voice started in a frame begins counting from the next frame, so a clip of
-/// length L plays for L seconds of frames. Set <see cref="DefaultBackend"/> (host start-up) or <see cref="Backend"/>.
+/// after LateUpdate on real time; a voice started during a frame begins counting from the next frame (one started
+/// between frames, from the coming one), so a clip of length L plays for L seconds of frames. Set <see cref="DefaultBackend"/> (host start-up) or <see cref="Backend"/>.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
@@ -126,7 +126,7 @@ public sealed class AudioSystem : IEngineSystem
         v.delay = delay;
         v.paused = false;
         v.started = false;
-        v.fresh = true;
+        v.startFrame = runtime.FrameTime.frameCount;
         v.pausedOnDevice = false;
         voices.Add(v);
         if (delay <= 0) Start(v);
@@ -225,7 +225,6 @@ public sealed class AudioSystem : IEngineSystem
                 if (v.delay > 0) continue;
                 v.delay = 0;
                 Start(v);
-                v.fresh = false;
                 continue;
             }
             var now = Settings(v);
@@ -234,11 +233,8 @@ public sealed class AudioSystem : IEngineSystem
                 v.sent = now;
                 backend.Update(v.id, now);
             }
-            if (v.fresh)
-            {
-                v.fresh = false;
-                continue;
-            }
+            // Started during this frame: it begins counting next frame (between frames it counts from this one).
+            if (v.startFrame == runtime.FrameTime.frameCount) continue;
             float len = v.clip.length;
             v.time += dt * MathF.Abs(v.source.pitch);
             if (v.time < len) continue;
