@@ -1,4 +1,5 @@
 using Tolvaro.Core;
+using Tolvaro.Shell;
 
 namespace Tolvaro.Tests.Shell;
 
@@ -12,6 +13,7 @@ internal static class ShellKit
         Game.ResetForTests();
         GameScript.ResetForTests();
         GibbetGameScript.ResetForTests();
+        ShellState.ResetForTests();
         Device.Reset();
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
         rt.RethrowExceptions = true;

@@ -41,6 +41,8 @@ public class AudioManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    internal static void ResetForTests() => instance = null;
+
     public override void Start()
     {
         var s = GetComponents<AudioSource>();

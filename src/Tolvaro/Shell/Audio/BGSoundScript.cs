@@ -22,4 +22,6 @@ public class BGSoundScript : Behaviour
     {
         if (instance == this) instance = null;
     }
+
+    internal static void ResetForTests() => instance = null;
 }

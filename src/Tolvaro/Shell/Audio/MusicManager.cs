@@ -12,13 +12,22 @@ public class MusicManager : Behaviour
     [NonSerialized]
     public AudioSource audioSource;
 
+    [NonSerialized]
+    private bool duplicate;
+
     public override void Awake()
     {
-        if (instance != null && instance != this) Destroy(gameObject);
+        if (instance != null && instance != this)
+        {
+            duplicate = true;
+            Destroy(gameObject);
+        }
     }
 
     public override void Start()
     {
+        // A copy removed in Awake can still reach its first frame before the removal is applied.
+        if (duplicate) return;
         instance = this;
         DontDestroyOnLoad(gameObject);
         audioSource = gameObject.AddComponent<AudioSource>();
@@ -27,6 +36,11 @@ public class MusicManager : Behaviour
         audioSource.volume = 0.5f;
         audioSource.clip = gameMusic;
         audioSource.Play();
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
     }
 
     public override void Update()

@@ -11,6 +11,8 @@ public class Splash : Behaviour
 
     public override void Start()
     {
+        // Scene data cannot name an image's draw type (its "type" key names the component), so the bar says it here.
+        if (loadBar != null) loadBar.type = ImageType.Filled;
         if (PlayerPrefs.GetInt(StoredKeys.FirstPlay) == 0)
         {
             Game.Reset();

@@ -1,0 +1,226 @@
+using Tolvaro.Core;
+using Tolvaro.Shell;
+
+namespace Tolvaro.Tests.Shell;
+
+public sealed class MenuTests
+{
+    private static (Runtime rt, MainMenuUI menu) OpenRopeMenu(Action? before = null)
+    {
+        var rt = ShellKit.NewRuntime();
+        before?.Invoke();
+        rt.LoadScene("Main Menu_Gibbet");
+        rt.Frame(1 / 60f);
+        return (rt, SceneObject.FindObjectOfType<MainMenuUI>()!);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(39, false)]
+    [InlineData(40, true)]
+    [InlineData(75, true)]
+    public void ResetButtonIsOfferedFromLevelForty(int? levelReached, bool interactable)
+    {
+        var (rt, menu) = OpenRopeMenu(() =>
+        {
+            if (levelReached is int l) PlayerPrefs.SetInt("levelReached", l);
+        });
+        Assert.Equal(interactable, menu.resetfor!.interactable);
+        PlayerPrefs.SetInt("levelReached", 40);
+        rt.Frame(1 / 60f);
+        Assert.True(menu.resetfor.interactable);
+    }
+
+    [Fact]
+    public void ResetConfirmationKeepsOnlyTheCoinsAndQuits()
+    {
+        var (rt, menu) = OpenRopeMenu(() =>
+        {
+            PlayerPrefs.SetInt("levelReached", 41);
+            PlayerPrefs.SetInt("total_coins", 250);
+            PlayerPrefs.SetInt("FirstPlay", 1);
+            PlayerPrefs.SetString("Notifaction", "1");
+        });
+        UIQuery.PressOrThrow(rt, "MainMenuUI.reset");
+        Assert.True(menu.panel!.activeSelf);
+        UIQuery.PressOrThrow(rt, "MainMenuUI.no");
+        Assert.False(menu.panel.activeSelf);
+        Assert.False(Device.QuitRequested);
+        Assert.Equal(4, ShellKit.Keys().Length);
+
+        UIQuery.PressOrThrow(rt, "MainMenuUI.reset");
+        UIQuery.PressOrThrow(rt, "MainMenuUI.yes");
+        Assert.Equal(["total_coins"], ShellKit.Keys());
+        Assert.Equal(250, PlayerPrefs.GetInt("total_coins"));
+        Assert.False(menu.panel.activeSelf);
+        Assert.True(Device.QuitRequested);
+    }
+
+    [Fact]
+    public void PlaySwapsTheMenuForTheLevelPanel()
+    {
+        var (rt, menu) = OpenRopeMenu();
+        UIQuery.PressOrThrow(rt, "MainMenuUI.Play");
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.False(menu.ExitButton!.activeSelf);
+        Assert.False(menu.Environment!.activeSelf);
+        Assert.True(menu.levelPanel!.activeSelf);
+        var errors = new List<string>();
+        var sink = Debug.Sink;
+        Debug.Sink = (level, line) => errors.Add(line);
+        try
+        {
+            UIQuery.PressOrThrow(rt, "GamesHandler.SelectGame");
+            rt.Frame(1 / 60f);
+        }
+        finally
+        {
+            Debug.Sink = sink;
+        }
+        // Level 1 is build entry 1; until its scene file is delivered the load is refused with its name
+        // (the content test reports the missing file).
+        if (GameBoot.Content().HasScene(SceneNames.GibbetLevel(1))) Assert.Equal(1, rt.ActiveScene.buildIndex);
+        else Assert.Contains(errors, e => e.Contains("'GibbetLevel1'"));
+    }
+
+    [Theory]
+    [InlineData("MainMenuUI.MainMenu", "AllGamesMainScene")]
+    [InlineData("MainMenuUI.spin", "SPIN_WHEEL")]
+    [InlineData("MainMenuUI.scratchandwin", "SCRATCH_AND_WIN")]
+    public void MenuButtonsOpenTheirScenes(string call, string scene)
+    {
+        var (rt, _) = OpenRopeMenu();
+        UIQuery.PressOrThrow(rt, call);
+        rt.Frame(1 / 60f);
+        Assert.Equal(scene, rt.ActiveScene.name);
+    }
+
+    [Fact]
+    public void BackKeyAndQuitButtonQuit()
+    {
+        var (rt, _) = OpenRopeMenu();
+        rt.Input.TapKey(KeyCode.Escape);
+        rt.Frame(1 / 60f);
+        Assert.True(Device.QuitRequested);
+
+        (rt, _) = OpenRopeMenu();
+        Assert.False(Device.QuitRequested);
+        UIQuery.PressOrThrow(rt, "MainMenuUI.QUITFOR");
+        Assert.True(Device.QuitRequested);
+    }
+
+    [Fact]
+    public void LinkButtonsOpenOnlyTheirAddress()
+    {
+        var (rt, _) = OpenRopeMenu();
+        var opened = new List<Uri>();
+        Device.UrlOpener = new RecordingOpener(opened);
+        UIQuery.PressOrThrow(rt, "MainMenuUI.OpenLink");
+        Assert.Equal("https", Assert.Single(opened).Scheme);
+    }
+
+    private sealed class RecordingOpener(List<Uri> opened) : IUrlOpener
+    {
+        public void Open(Uri address) => opened.Add(address);
+    }
+
+    [Fact]
+    public void SoundButtonFlipsBothFlagsAndTheListenerFollowsTheMusic()
+    {
+        var (rt, menu) = OpenRopeMenu();
+        var sm = SoundManager.instance!;
+        Assert.Same(menu.SoundOn, menu.SoundBut!.sprite);
+        Assert.Same(menu.MusicOn, menu.MusicBut!.sprite);
+
+        menu.Sound();
+        Assert.False(GlobalValue.isSound);
+        Assert.False(GlobalValue.isMusic);
+        Assert.True(AudioListener.pause);
+        Assert.Equal((0f, 0f), (sm.SoundVolume, sm.MusicVolume));
+        Assert.Same(menu.SoundOff, menu.SoundBut.sprite);
+        Assert.Same(menu.SoundNewOff, menu.SoundNewBut!.sprite);
+        Assert.Same(menu.MusicOff, menu.MusicBut.sprite);
+
+        // Music on again while sound stays off: the listener runs again, following the music.
+        menu.Music();
+        Assert.False(GlobalValue.isSound);
+        Assert.True(GlobalValue.isMusic);
+        Assert.False(AudioListener.pause);
+        Assert.Equal(1f, sm.MusicVolume);
+
+        // The toggles flip each flag, so a mixed state stays mixed.
+        menu.Sound();
+        Assert.True(GlobalValue.isSound);
+        Assert.False(GlobalValue.isMusic);
+        Assert.True(AudioListener.pause);
+    }
+
+    [Fact]
+    public void MenuShowsTheFlagsItStartsWith()
+    {
+        var (_, menu) = OpenRopeMenu(() =>
+        {
+            GlobalValue.isSound = false;
+            GlobalValue.isMusic = false;
+        });
+        Assert.Same(menu.SoundOff, menu.SoundBut!.sprite);
+        Assert.Same(menu.SoundNewOff, menu.SoundNewBut!.sprite);
+        Assert.Same(menu.MusicOff, menu.MusicBut!.sprite);
+        Assert.Equal((0f, 0f), (SoundManager.instance!.SoundVolume, SoundManager.instance.MusicVolume));
+    }
+
+    [Fact]
+    public void HubOpensBuiltGamesAndShowsTheOthersDisabledByName()
+    {
+        var rt = ShellKit.NewRuntime();
+        rt.LoadScene("AllGamesMainScene");
+        rt.Frame(1 / 60f);
+        var hub = SceneObject.FindObjectOfType<GamesHandler>()!;
+        Assert.Equal(["Main Menu_Gibbet", "MainMenu", "SlotSplash"], hub._gamesData.Select(g => g.gameName));
+        var cards = UIQuery.ButtonsBoundTo(rt, "GamesHandler.SelectGame");
+        Assert.Equal(3, cards.Count);
+        foreach (var card in cards)
+            Assert.False(string.IsNullOrWhiteSpace(card.GetComponentInChildren<Text>()!.text));
+        Assert.Equal([true, false, false], cards.Select(c => c.interactable));
+
+        // A real click on the rope card.
+        var at = UIQuery.ScreenCenter(cards[0].gameObject);
+        rt.Input.PointerDown(at);
+        rt.Frame(1 / 60f);
+        rt.Input.PointerUp(at);
+        rt.Frame(1 / 60f);
+        rt.Frame(1 / 60f);
+        Assert.Equal("Main Menu_Gibbet", rt.ActiveScene.name);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "AllGamesMainScene")]
+    [InlineData("LEVEL_SELECT_new", "MainMenu")]
+    [InlineData("All_LevelsCatapult", "MainMenu")]
+    [InlineData("Tutorial Scene", "MainMenu")]
+    [InlineData("Main Menu", "AllGamesMainScene")]
+    [InlineData("Game Play", "Main Menu")]
+    [InlineData("Zombie Theme", "Main Menu")]
+    [InlineData("EgyptBonusGame", "Main Menu")]
+    public void ScenesOfGamesNotBuiltYetLeadBack(string scene, string back)
+    {
+        var rt = ShellKit.NewRuntime();
+        rt.LoadScene(scene);
+        rt.Frame(1 / 60f);
+        var button = SceneObject.Find("Canvas/Screen/BackButton")!.GetComponent<Button>()!;
+        Assert.True(button.Press());
+        rt.Frame(1 / 60f);
+        Assert.Equal(back, rt.ActiveScene.name);
+    }
+
+    [Fact]
+    public void SlingshotMenuRelaySetsItsFlags()
+    {
+        var rt = ShellKit.NewRuntime();
+        rt.LoadScene("LEVEL_SELECT_new");
+        rt.Frame(1 / 60f);
+        Global.currentLevel = 17;
+        UIQuery.PressOrThrow(rt, "GoToMainMenu.GoToMenu");
+        Assert.Equal((1, true), (Global.currentLevel, Global.fromLevelSelection));
+    }
+}
