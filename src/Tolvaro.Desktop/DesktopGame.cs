@@ -223,7 +223,7 @@ public sealed class DesktopGame : Game
         dt = Math.Clamp(dt, 0f, 0.25f);
         if (!soundStarted && synthesis.IsCompleted) StartSound();
         ApplyPendingDensity();
-        if (IsActive || options.Host.Frames is not null || bench is not null) PollInput();
+        PollInput(keyboard: IsActive);
         runtime.Frame(options.Host.Frames is not null || options.Host.Screenshot is not null ? 1f / 60f : dt);
         if (runtime.QuitRequested || Device.QuitRequested) Exit();
         ApplyFramePacing();
@@ -239,10 +239,11 @@ public sealed class DesktopGame : Game
         if (fixedRate) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / Math.Clamp(target, 10, 1000));
     }
 
-    private void PollInput()
+    private void PollInput(bool keyboard)
     {
         var input = runtime.Input;
-        var ks = Keyboard.GetState();
+        // A window without focus gets no keys (held keys are released), but the mouse still moves over it.
+        var ks = keyboard ? Keyboard.GetState() : default;
         bool ctrl = ks.IsKeyDown(Keys.LeftControl) || ks.IsKeyDown(Keys.RightControl);
         bool alt = ks.IsKeyDown(Keys.LeftAlt) || ks.IsKeyDown(Keys.RightAlt);
         bool Pressed(Keys k) => ks.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
@@ -309,14 +310,26 @@ public sealed class DesktopGame : Game
         return sb.ToString();
     }
 
+    private (int w, int h) windowedSize;
+
     private void ToggleFullscreen()
     {
-        graphics.IsFullScreen = !graphics.IsFullScreen;
         if (!graphics.IsFullScreen)
         {
-            graphics.PreferredBackBufferWidth = options.Host.Width;
-            graphics.PreferredBackBufferHeight = options.Host.Height;
+            // Back from fullscreen the window gets the size it had, not the start-up size.
+            var pp = GraphicsDevice.PresentationParameters;
+            windowedSize = (pp.BackBufferWidth, pp.BackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
         }
+        else
+        {
+            var (w, h) = windowedSize == default ? (options.Host.Width, options.Host.Height) : windowedSize;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+        }
+        graphics.IsFullScreen = !graphics.IsFullScreen;
         graphics.ApplyChanges();
         OnResize();
     }
