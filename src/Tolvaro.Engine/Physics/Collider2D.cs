@@ -24,6 +24,7 @@ public abstract partial class Collider2D : Behaviour, IPhysicsPart
     [NonSerialized] internal Rigidbody2D? attachedBody;
     [NonSerialized] internal readonly List<AFixture> fixtures = new();
     [NonSerialized] internal bool shapeDirty;
+    [NonSerialized] internal bool listed;
     [NonSerialized] internal int seenVersion;
     [NonSerialized] internal int seenLayer;
     [NonSerialized] internal Vector3 keyScale;

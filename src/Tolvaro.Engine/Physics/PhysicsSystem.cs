@@ -182,6 +182,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         foreach (var c in rb.colliders)
         {
             c.fixtures.Clear();
+            Unlist(c);
             c.host = null;
             c.attachedBody = null;
             // The colliders left behind become static (or join an outer body) unless they are going away too.
@@ -288,7 +289,11 @@ internal sealed class PhysicsSystem : IEngineSystem
             World.Remove(c.staticBody);
             c.staticBody = null;
         }
-        if (c.host is null) colliders.Add(c);
+        if (!c.listed)
+        {
+            c.listed = true;
+            colliders.Add(c);
+        }
         c.host = host;
         c.attachedBody = rb;
         if (rb is not null && hostChanged) rb.colliders.Add(c);
@@ -338,9 +343,16 @@ internal sealed class PhysicsSystem : IEngineSystem
             if (c.staticBody.World is not null) World.Remove(c.staticBody);
             c.staticBody = null;
         }
-        if (c.host is not null) colliders.Remove(c);
+        Unlist(c);
         c.host = null;
         c.attachedBody = null;
+    }
+
+    private void Unlist(Collider2D c)
+    {
+        if (!c.listed) return;
+        c.listed = false;
+        colliders.Remove(c);
     }
 
     private static void RemoveFixtures(Collider2D c)

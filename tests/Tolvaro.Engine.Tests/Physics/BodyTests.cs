@@ -157,6 +157,23 @@ public sealed class BodyTests : PhysicsTestKit
     }
 
     [Fact]
+    public void A_collider_left_without_its_body_stays_as_scenery_until_disabled()
+    {
+        var shelf = Box("Shelf", 0, 0, 4, 0.2f, RigidbodyType2D.Kinematic);
+        var crate = Box("Crate", 0.3f, 1, 0.5f, 0.5f, RigidbodyType2D.Dynamic);
+        SceneObject.Destroy(shelf.GetComponent<Rigidbody2D>());
+        Steps(60);
+        Assert.InRange(crate.transform.position.y, 0.3f, 0.4f);
+        Assert.Null(shelf.GetComponent<Collider2D>()!.attachedRigidbody);
+
+        shelf.GetComponent<Collider2D>()!.enabled = false;
+        shelf.transform.position = new Vector3(0, -0.1f, 0);
+        Steps(30);
+        Assert.True(crate.transform.position.y < -0.5f, "with the shelf's collider off the crate falls");
+        Assert.Equal(1, rt.GetSystem<PhysicsSystem>()!.ColliderCount);
+    }
+
+    [Fact]
     public void A_static_collider_moved_by_code_is_found_at_its_new_place()
     {
         var wall = Box("Wall", 3, 0, 0.5f, 4);
