@@ -23,6 +23,8 @@ public static class GameBoot
     public static Runtime CreateRuntime(IPreferenceStore store, ContentLibrary? content = null, IClock? clock = null)
     {
         ComponentRegistry.AddAssembly(typeof(GameBoot).Assembly);
+        // Scene data names clips; without a host that registered them, the game's own list makes those names known.
+        Shell.GameClips.EnsureRegistered();
         PlayerPrefs.Store = store;
         var rt = new Runtime(content ?? Content());
         if (clock is not null) rt.LocalClock = clock;
