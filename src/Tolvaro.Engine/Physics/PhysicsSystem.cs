@@ -277,6 +277,8 @@ internal sealed class PhysicsSystem : IEngineSystem
         }
         bool hostChanged = !ReferenceEquals(c.host, host);
         if (!hostChanged && !c.shapeDirty) return;
+        // Shapes are built against the transform as it is now, so a static host must stand there too.
+        if (rb is null) MoveStaticBody(c.staticBody!, t);
 
         RemoveFixtures(c);
         if (hostChanged && c.attachedBody is { } old)
@@ -407,17 +409,19 @@ internal sealed class PhysicsSystem : IEngineSystem
             AttachCollider(c);
             return;
         }
-        if (c.staticBody is { } sb)
-        {
-            Vector3 p = t.position;
-            float a = t.angle * Mathf.Deg2Rad;
-            var cur = sb.Position;
-            float delta = a - sb.Rotation;
-            delta -= MathF.Round(delta / (2 * MathF.PI)) * 2 * MathF.PI;
-            if (MathF.Abs(p.x - cur.X) > PoseTolerance || MathF.Abs(p.y - cur.Y) > PoseTolerance || MathF.Abs(delta) > PoseTolerance)
-                sb.SetTransform(new AVec(p.x, p.y), sb.Rotation + delta);
-        }
+        if (c.staticBody is { } sb) MoveStaticBody(sb, t);
         c.seenVersion = t.version;
+    }
+
+    private static void MoveStaticBody(ABody sb, Transform t)
+    {
+        Vector3 p = t.position;
+        float a = t.angle * Mathf.Deg2Rad;
+        var cur = sb.Position;
+        float delta = a - sb.Rotation;
+        delta -= MathF.Round(delta / (2 * MathF.PI)) * 2 * MathF.PI;
+        if (MathF.Abs(p.x - cur.X) > PoseTolerance || MathF.Abs(p.y - cur.Y) > PoseTolerance || MathF.Abs(delta) > PoseTolerance)
+            sb.SetTransform(new AVec(p.x, p.y), sb.Rotation + delta);
     }
 
     private static (Vector2, float) RelativePose(Transform t, Transform host)
