@@ -182,5 +182,12 @@ public sealed class BodyTests : PhysicsTestKit
         wall.transform.position = new Vector3(0, 8, 0);
         Assert.False(Physics2D.Raycast(Vector2.zero, Vector2.right, 10));
         Assert.Equal(6f, Physics2D.Raycast(new Vector2(0, 2), Vector2.up, 10).point.y, 3);
+
+        // Moved and resized in the same frame.
+        wall.transform.position = new Vector3(5, 0, 0);
+        wall.GetComponent<BoxCollider2D>()!.size = new Vector2(0.5f, 2);
+        Steps(1);
+        Assert.Equal(4.75f, Physics2D.Raycast(Vector2.zero, Vector2.right, 10).point.x, 3);
+        Assert.False(Physics2D.Raycast(new Vector2(0, 1.5f), Vector2.right, 10));
     }
 }
