@@ -146,4 +146,28 @@ public sealed class EffectTests
         rt.Frame(1 / 60f);
         Assert.Equal([3], receiver.got);
     }
+
+    [Theory]
+    [InlineData(49, false)]
+    [InlineData(50, true)]
+    public void SpecialInstructionsShowOnlyOnLevelFiftyAndGoOnAnyTouch(int level, bool shown)
+    {
+        var rt = ShellKit.NewRuntime();
+        Tolvaro.Games.Rope.LevelsHandler_Gibbet.level = level;
+        try
+        {
+            var o = new SceneObject("Instructions");
+            o.AddComponent<SpecialInstructions>();
+            rt.RunFrames(3);
+            Assert.Equal(shown, o.activeSelf);
+            rt.Input.PointerDown(new Vector2(640, 360));
+            rt.Frame(1 / 60f);
+            rt.Frame(1 / 60f);
+            Assert.Equal(shown, o == null);
+        }
+        finally
+        {
+            Tolvaro.Games.Rope.LevelsHandler_Gibbet.level = 1;
+        }
+    }
 }
