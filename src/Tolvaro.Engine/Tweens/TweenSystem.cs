@@ -390,16 +390,17 @@ public sealed class TweenSystem : IEngineSystem
 
     private void Apply(TweenCore t, float u)
     {
+        float e = Easing.Evaluate(t.ease, u, t.overshoot, t.period);
         switch (t.kind)
         {
+            // Punch and shake run their wobble along eased time, and always end exactly where they began.
             case TweenKind.PunchPosition or TweenKind.PunchScale or TweenKind.PunchRotation:
-                Write(t, t.origin + Punch(t, u));
+                Write(t, t.origin + Punch(t, u >= 1 ? 1 : Mathf.Clamp01(e)));
                 return;
             case TweenKind.ShakePosition or TweenKind.ShakeScale or TweenKind.ShakeRotation:
-                Write(t, t.origin + Shake(t, u));
+                Write(t, t.origin + Shake(t, u >= 1 ? 1 : Mathf.Clamp01(e)));
                 return;
         }
-        float e = Easing.Evaluate(t.ease, u, t.overshoot, t.period);
         Write(t, V4.Lerp(t.from, t.to, e));
     }
 

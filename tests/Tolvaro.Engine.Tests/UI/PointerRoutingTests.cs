@@ -111,6 +111,49 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_world_space_canvas_takes_presses_through_the_camera_and_sorts_among_world_sprites()
+    {
+        var rt = NewRuntime();
+        var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        foreach (var (name, layer) in new[] { ("front", "Foreground"), ("back", "Background") })
+        {
+            var s = new SceneObject(name).AddComponent<SpriteRenderer>();
+            s.sprite = Sprite.Create(name, Vector2.one);
+            s.sortingLayerName = layer;
+        }
+        var bar = new SceneObject("HealthBar");
+        bar.transform.position = new Vector3(2, 1, 0);
+        bar.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        bar.AddComponent<RectTransform>().sizeDelta = new Vector2(400, 200);
+        bar.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
+        var button = new SceneObject("Heal");
+        button.transform.SetParent(bar.transform, false);
+        var r = button.AddComponent<RectTransform>();
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.5f);
+        r.sizeDelta = new Vector2(100, 100);
+        button.AddComponent<Image>();
+        int clicks = 0;
+        button.AddComponent<Button>().onClick.AddListener(() => clicks++);
+
+        var centre = UIQuery.ScreenCenter(button);
+        Assert.Equal(784f, centre.x, 3);
+        Assert.Equal(432f, centre.y, 3);
+        Tap(rt, new Vector2(784 + 30, 432 - 30));
+        Tap(rt, new Vector2(784 + 40, 432)); // 0.55 units right of the centre: outside the 1×1 button
+        Assert.Equal(1, clicks);
+
+        var items = RenderQueue.Build(rt).Items.ToArray();
+        Assert.Equal(new[] { "back", "Image", "front" }, items.Select(i => i.kind == RenderKind.Image ? "Image" : i.sprite).ToArray());
+        var img = items[1];
+        Assert.Equal(RenderSpace.World, img.space);
+        Assert.True(img.position == new Vector2(2, 1), img.position.ToString());
+        Assert.Equal(0.01f, img.scale.x, 5);
+        Assert.Equal(new Vector2(100, 100), img.size);
+    }
+
+    [Fact]
     public void Button_tints_follow_pressed_and_disabled_states()
     {
         var rt = NewRuntime();
