@@ -4,12 +4,21 @@ namespace Tolvaro.Tests.RopeAds;
 internal sealed class LogCapture : IDisposable
 {
     private readonly Action<Debug.Level, string> previous = Debug.Sink;
+    private readonly bool wasVerbose = Debug.Verbose;
 
-    public LogCapture() => Debug.Sink = (level, text) => { lock (Lines) Lines.Add(text); };
+    public LogCapture()
+    {
+        Debug.Verbose = true;
+        Debug.Sink = (level, text) => { lock (Lines) Lines.Add(text); };
+    }
 
     public List<string> Lines { get; } = new();
 
     public int Count(string start) => Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal));
 
-    public void Dispose() => Debug.Sink = previous;
+    public void Dispose()
+    {
+        Debug.Sink = previous;
+        Debug.Verbose = wasVerbose;
+    }
 }

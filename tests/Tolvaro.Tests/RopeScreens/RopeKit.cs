@@ -57,8 +57,7 @@ internal sealed class RopeFixture : IDisposable
             { "name": "Bow", "components": [ { "type": "BowManager", "Arrow": "ArrowProto", "ArrowPoint": "Bow/ArrowPoint", "ArrowSpawnPoint": "Bow", "TrajectoryPointPrefeb": "DotProto" } ],
               "children": [ { "name": "ArrowPoint", "position": [-1, 0] } ] },
             { "name": "Manager", "components": [
-                { "type": "GIBBET.GameManager", "levelNumber": {{n}}, "girlMustSave": 1, "arrowAvailable": 3, "watchvideobutton": "WatchVideoButton" },
-                { "type": "LevelsHandler_Gibbet" } ] },
+                { "type": "GIBBET.GameManager", "levelNumber": {{n}}, "girlMustSave": 1, "arrowAvailable": 3, "watchvideobutton": "WatchVideoButton" } ] },
             { "template": "RopeLevelUI" }
           ] }
         """;
