@@ -15,7 +15,7 @@ public sealed class EffectTests
         for (int f = 0; f < 90; f++)
         {
             rt.Frame(1 / 60f);
-            alphas.Add(image.color.a);
+            alphas.Add(image.material.color.a);
         }
         for (int i = 1; i < alphas.Count; i++) Assert.True(alphas[i] >= alphas[i - 1], $"alpha fell at frame {i}: {alphas[i - 1]} → {alphas[i]}");
         Assert.InRange(alphas[29], 0.45f, 0.6f);
@@ -24,9 +24,9 @@ public sealed class EffectTests
         // Asking again replaces the fade: one sequence from the start, not two fighting.
         fade.startFadin();
         rt.RunFrames(3);
-        Assert.InRange(image.color.a, 0.04f, 0.11f);
+        Assert.InRange(image.material.color.a, 0.04f, 0.11f);
         rt.RunFrames(70);
-        Assert.Equal(1f, image.color.a, 4);
+        Assert.Equal(1f, image.material.color.a, 4);
     }
 
     [Fact]

@@ -42,8 +42,9 @@ public class Fadein : Behaviour
     private void SetAlpha(float a)
     {
         if (rend == null) return;
-        var c = rend.color;
+        var m = rend.material;
+        var c = m.color;
         c.a = a;
-        rend.color = c;
+        m.color = c;
     }
 }
