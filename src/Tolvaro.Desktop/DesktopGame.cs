@@ -47,6 +47,8 @@ public sealed class DesktopGame : Game
     private bool soundStarted;
     private KeyboardState previousKeys;
     private MouseState previousMouse;
+    private bool previousHeld;
+    private int previousX, previousY;
     private bool pinchDragging;
     private int framesDrawn;
     private bool shutDown;
@@ -269,9 +271,18 @@ public sealed class DesktopGame : Game
         previousKeys = ks;
 
         var ms = Mouse.GetState();
+        int mx = ms.X, my = ms.Y;
+        bool held = ms.LeftButton == ButtonState.Pressed;
+        if (SdlMouse.TryGet(out int sx, out int sy, out bool sdlLeft))
+        {
+            mx = sx;
+            my = sy;
+            held = sdlLeft;
+        }
         var box = CurrentBox();
-        var pos = box.WindowToDesign(ms.X, ms.Y);
-        bool held = ms.LeftButton == ButtonState.Pressed, wasHeld = previousMouse.LeftButton == ButtonState.Pressed;
+        var pos = box.WindowToDesign(mx, my);
+        bool wasHeld = previousHeld;
+        bool moved = mx != previousX || my != previousY;
         int wheel = ms.ScrollWheelValue - previousMouse.ScrollWheelValue;
         if (wheel != 0)
         {
@@ -282,12 +293,12 @@ public sealed class DesktopGame : Game
         {
             // Ctrl+drag is a two-finger pinch: it never reaches the game as a press.
             pinchDragging = ctrl;
-            if (!pinchDragging && box.Contains(ms.X, ms.Y)) input.PointerDown(pos);
+            if (!pinchDragging && box.Contains(mx, my)) input.PointerDown(pos);
             else if (!pinchDragging) pinchDragging = true;
         }
-        else if (held && (ms.X != previousMouse.X || ms.Y != previousMouse.Y))
+        else if (held && moved)
         {
-            if (pinchDragging) input.Pinch((previousMouse.Y - ms.Y) / box.Scale);
+            if (pinchDragging) input.Pinch((previousY - my) / box.Scale);
             else input.PointerMove(pos);
         }
         else if (!held && wasHeld)
@@ -295,10 +306,13 @@ public sealed class DesktopGame : Game
             if (!pinchDragging) input.PointerUp(pos);
             pinchDragging = false;
         }
-        else if (!held && (ms.X != previousMouse.X || ms.Y != previousMouse.Y) && box.Contains(ms.X, ms.Y))
+        else if (!held && moved && box.Contains(mx, my))
         {
             input.PointerMove(pos);
         }
+        previousHeld = held;
+        previousX = mx;
+        previousY = my;
         previousMouse = ms;
     }
 

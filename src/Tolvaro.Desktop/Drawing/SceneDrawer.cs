@@ -49,16 +49,17 @@ public sealed class SceneDrawer
         p.Batch.Begin(box);
         // The letter-box bars stay black (cleared); every camera clears its own part of the design area.
         var items = list.Items;
-        int cam = -2;
+        // Cameras come in depth order; each clears its own part just before its items, and cameras with nothing
+        // to draw still show their background before the screen canvases.
+        int cleared = 0;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
-            if (it.space == RenderSpace.World && it.camera != cam)
-            {
-                cam = it.camera;
-                ClearCamera(list.cameras[cam], list);
-            }
-            Clip(it);
+            if (it.space == RenderSpace.World)
+                while (cleared <= it.camera && cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
+            else
+                while (cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
+            Clip(list, it);
             switch (it.kind)
             {
                 case RenderKind.Sprite: DrawSprite(list, it); break;
@@ -70,9 +71,7 @@ public sealed class SceneDrawer
                 case RenderKind.Text: DrawText(it); break;
             }
         }
-        // A camera with nothing to draw still shows its background.
-        if (cam == -2)
-            foreach (ref readonly var c in list.Cameras) ClearCamera(c, list);
+        while (cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
         p.Batch.ClearClip();
         p.Batch.End();
         LastDrawCalls = p.Batch.DrawCalls;
@@ -224,10 +223,24 @@ public sealed class SceneDrawer
 
     // ---- screen ----
 
-    private void Clip(in RenderItem it)
+    /// <summary>UI masks clip to their rectangle; a camera that covers part of the screen clips its world to that part.</summary>
+    private void Clip(RenderList list, in RenderItem it)
     {
-        if (it.clipped) p.Batch.SetClip(it.clipRect.x, it.clipRect.y, it.clipRect.width, it.clipRect.height);
-        else p.Batch.ClearClip();
+        if (it.clipped)
+        {
+            p.Batch.SetClip(it.clipRect.x, it.clipRect.y, it.clipRect.width, it.clipRect.height);
+            return;
+        }
+        if (it.space == RenderSpace.World && (uint)it.camera < (uint)list.cameraCount)
+        {
+            var r = list.cameras[it.camera].rect;
+            if (r.x > 0 || r.y > 0 || r.width < 1 || r.height < 1)
+            {
+                p.Batch.SetClip(r.x * list.screenWidth, r.y * list.screenHeight, r.width * list.screenWidth, r.height * list.screenHeight);
+                return;
+            }
+        }
+        p.Batch.ClearClip();
     }
 
     private static void RectOf(in RenderItem it, out float x, out float y, out float w, out float h)
@@ -298,11 +311,11 @@ public sealed class SceneDrawer
             var key = TextKeyOf(null, it);
             if (p.Text.TryGet(key, out e) && it.color.a > 0)
             {
-                // Lines past the bottom of a truncating label are cut at its box.
-                bool cut = it.truncate && e.Height / p.Scale > h + 2 * TextRasterizer.Margin / p.Scale + 1;
+                // Lines past the bottom of a truncating label are cut at its box (inside a mask the mask's clip stays).
+                bool cut = !it.clipped && it.truncate && e.Height / p.Scale > h + 2 * TextRasterizer.Margin / p.Scale + 1;
                 if (cut) p.Batch.SetClip(x - w, y, 3 * w, h);
                 p.TextBlock(e, x, y, w, h, ha, va, c);
-                if (cut) Clip(it);
+                if (cut) p.Batch.ClearClip();
             }
         }
         if (it.caret >= 0 && CaretVisible()) DrawCaret(it, e, x, y, w, h, ha, va, c);
