@@ -202,10 +202,12 @@ internal sealed class SceneBuilder
                 beh.enabled = p.Value.GetBoolean();
                 continue;
             }
-            if (!members.TryGetValue(p.Name, out var m))
-                throw Error(b.objectPath, p.Name, $"{type.Name} has no field '{p.Name}'");
+            // "@name" reaches a field whose name is a reserved key ("type" of an image).
+            string fieldName = p.Name.StartsWith('@') ? p.Name[1..] : p.Name;
+            if (!members.TryGetValue(fieldName, out var m))
+                throw Error(b.objectPath, p.Name, $"{type.Name} has no field '{fieldName}'");
             var ft = m is FieldInfo fi ? fi.FieldType : ((PropertyInfo)m).PropertyType;
-            var value = Convert(p.Value, ft, b.objectPath, $"{type.Name}.{p.Name}", b.scopeRoot);
+            var value = Convert(p.Value, ft, b.objectPath, $"{type.Name}.{fieldName}", b.scopeRoot);
             if (m is FieldInfo f) f.SetValue(b.component, value);
             else ((PropertyInfo)m).SetValue(b.component, value);
         }

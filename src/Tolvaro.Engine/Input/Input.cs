@@ -13,6 +13,9 @@ public static class Input
     public static string inputString => S.inputString;
     public static bool anyKeyDown => S.AnyKeyDown;
 
+    /// <summary>Any key or the pointer is held.</summary>
+    public static bool anyKey => S.AnyKeyHeld || (S.pointerHeld && World);
+
     public static bool GetMouseButton(int button) => button == 0 && S.pointerHeld && World;
     public static bool GetMouseButtonDown(int button) => button == 0 && S.pointerDown && World;
     public static bool GetMouseButtonUp(int button) => button == 0 && S.pointerUp && World;

@@ -104,5 +104,6 @@ public sealed class InputState
     public bool GetKey(KeyCode k) => held.Contains(k);
     public bool GetKeyDown(KeyCode k) => downThisFrame.Contains(k);
     public bool GetKeyUp(KeyCode k) => upThisFrame.Contains(k);
+    public bool AnyKeyHeld => held.Count > 0;
     public bool AnyKeyDown => downThisFrame.Count > 0 || (pointerDown && !capturedByUI);
 }

@@ -35,6 +35,9 @@ internal enum WaitKind
 /// <summary>Runs timed sequences; each resumes in the phase its current wait belongs to.</summary>
 internal sealed class CoroutineScheduler
 {
+    /// <summary>Frame times summed in single precision drift; a wait of whole frames must not take one more.</summary>
+    internal const float TimeTolerance = 1e-4f;
+
     private readonly Runtime runtime;
     private readonly List<Coroutine> running = new();
     private readonly List<Coroutine> snapshot = new();
@@ -102,8 +105,8 @@ internal sealed class CoroutineScheduler
                 WaitKind.FixedUpdate => fixedStep,
                 _ when endOfFrame || fixedStep => false,
                 WaitKind.NextFrame => true,
-                WaitKind.GameSeconds => t.time >= co.until,
-                WaitKind.RealSeconds => t.unscaledTime >= co.until,
+                WaitKind.GameSeconds => t.time >= co.until - TimeTolerance,
+                WaitKind.RealSeconds => t.unscaledTime >= co.until - TimeTolerance,
                 WaitKind.Custom => !((CustomYieldInstruction)co.waitObject!).keepWaiting,
                 WaitKind.Routine => ((Coroutine)co.waitObject!).finished,
                 _ => true,

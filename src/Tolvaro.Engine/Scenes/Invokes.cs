@@ -48,7 +48,7 @@ internal sealed class InvokeScheduler
         float now = runtime.FrameTime.time;
         due.Clear();
         foreach (var e in entries)
-            if (!e.cancelled && e.due <= now) due.Add(e);
+            if (!e.cancelled && e.due <= now + CoroutineScheduler.TimeTolerance) due.Add(e);
         if (due.Count == 0) return;
         due.Sort((a, b) => a.due.CompareTo(b.due));
         foreach (var e in due)

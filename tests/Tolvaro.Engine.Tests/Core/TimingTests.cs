@@ -105,3 +105,28 @@ public class TimingTests
         Assert.Equal(5, w.invoked);
     }
 }
+
+public class WholeFrameWaitTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int resumedAtFrame = -1;
+        public override void Start() => StartCoroutine(Run());
+
+        private System.Collections.IEnumerator Run()
+        {
+            int start = Time.frameCount;
+            yield return new WaitForSeconds(1f);
+            resumedAtFrame = Time.frameCount - start;
+        }
+    }
+
+    [Fact]
+    public void A_one_second_wait_at_60_fps_takes_60_frames_not_61()
+    {
+        var rt = TestRuntime.New();
+        var c = new SceneObject("c").AddComponent<Counter>();
+        rt.RunFrames(120);
+        Assert.Equal(60, c.resumedAtFrame);
+    }
+}
