@@ -65,15 +65,15 @@ public static class Program
         return cleared == levels.Count ? 0 : 1;
     }
 
-    private static List<int> ParseLevels(string spec)
+    private static List<int> ParseLevels(string text)
     {
         var list = new List<int>();
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             var ends = part.Split('-');
             if (ends.Length > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a) ||
                 (ends.Length == 2 && !int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)))
-                throw new FormatException($"bad level list '{spec}' (expected e.g. 1-12 or 3,5,7)");
+                throw new FormatException($"bad level list '{text}' (expected e.g. 1-12 or 3,5,7)");
             int b = ends.Length == 2 ? int.Parse(ends[1], CultureInfo.InvariantCulture) : a;
             if (a < 1 || b < a) throw new FormatException($"bad level range '{part}'");
             for (int n = a; n <= b; n++) list.Add(n);

@@ -106,7 +106,8 @@ public class GameManager : Behaviour
         // The perfect mark is decided here, once per clear, so the level grid can count it.
         _ = isPerfect;
         gm.state = GameState.Success;
-        UIManager.instiance?.ShowGameSuccess();
+        var ui = UIManager.instiance;
+        if (ui != null) ui.ShowGameSuccess();
         SendEvent(LevelsHandler_Gibbet.level + "- NCleared ", "LEVEL", LevelsHandler_Gibbet.level);
     }
 
@@ -115,7 +116,8 @@ public class GameManager : Behaviour
     {
         instance.state = GameState.Fail;
         Debug.LogError("@Tolvaro : OnDead Gamemanager");
-        UIManager.instiance?.ShowGameFail();
+        var ui = UIManager.instiance;
+        if (ui != null) ui.ShowGameFail();
     }
 
     /// <summary>An arrow ended its flight; the last one without a success opens the out-of-arrows screen.</summary>
@@ -125,7 +127,8 @@ public class GameManager : Behaviour
         if (gm.arrowAvailable < 1 && gm.state != GameState.Success)
         {
             SendEvent(LevelsHandler_Gibbet.level + "-NGameFailed", "Game Failed", LevelsHandler_Gibbet.level);
-            UIManager.instiance?.ShowOutOfArrow();
+            var ui = UIManager.instiance;
+            if (ui != null) ui.ShowOutOfArrow();
         }
     }
 
