@@ -104,6 +104,7 @@ public sealed class DesktopGame : Game
         // Scenes name clips: they must be known before the first scene loads, even though the samples come later.
         MonoGameAudio.RegisterClips();
         runtime = createRuntime();
+        SdlMouse.Install();
         sound.Muted = options.Host.Mute;
         ConnectAudio(runtime, sound);
         runtime.ScreenWidth = 1280;
@@ -271,24 +272,39 @@ public sealed class DesktopGame : Game
         previousKeys = ks;
 
         var ms = Mouse.GetState();
-        int mx = ms.X, my = ms.Y;
-        bool held = ms.LeftButton == ButtonState.Pressed;
-        if (SdlMouse.TryGet(out int sx, out int sy, out bool sdlLeft))
-        {
-            mx = sx;
-            my = sy;
-            held = sdlLeft;
-        }
         var box = CurrentBox();
-        var pos = box.WindowToDesign(mx, my);
-        bool wasHeld = previousHeld;
-        bool moved = mx != previousX || my != previousY;
         int wheel = ms.ScrollWheelValue - previousMouse.ScrollWheelValue;
         if (wheel != 0)
         {
             input.Pinch(wheel / 120f * PinchPerWheelNotch);
             input.Scroll(wheel / 120f);
         }
+        if (SdlMouse.Watching)
+        {
+            // A press and its release never land in the same frame: a quick tap becomes a press, then a release a
+            // frame later, as a finger would report it.
+            bool pressed = false;
+            while (SdlMouse.TryPeek(out var e))
+            {
+                if (pressed && e.kind == SdlMouse.Kind.Up) break;
+                SdlMouse.TryDequeue(out e);
+                pressed |= e.kind == SdlMouse.Kind.Down;
+                Pointer(input, box, e.kind == SdlMouse.Kind.Down || (e.kind == SdlMouse.Kind.Move && previousHeld), e.x, e.y, ctrl);
+            }
+        }
+        else
+        {
+            Pointer(input, box, ms.LeftButton == ButtonState.Pressed, ms.X, ms.Y, ctrl);
+        }
+        previousMouse = ms;
+    }
+
+    /// <summary>One pointer sample in window pixels: a press, a drag, a release or a hover move.</summary>
+    private void Pointer(InputState input, in Letterbox box, bool held, int mx, int my, bool ctrl)
+    {
+        var pos = box.WindowToDesign(mx, my);
+        bool wasHeld = previousHeld;
+        bool moved = mx != previousX || my != previousY;
         if (held && !wasHeld)
         {
             // Ctrl+drag is a two-finger pinch: it never reaches the game as a press.
@@ -313,7 +329,6 @@ public sealed class DesktopGame : Game
         previousHeld = held;
         previousX = mx;
         previousY = my;
-        previousMouse = ms;
     }
 
     private static string Printable(string s)
