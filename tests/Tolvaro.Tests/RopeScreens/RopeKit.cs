@@ -11,7 +11,7 @@ namespace Tolvaro.Tests.RopeScreens;
 /// <summary>
 /// A content folder of plain rope levels for screen, grid and ad tests: "Menu" at 0, fixture levels "L1" … "L74" at
 /// their numbers (one victim, three arrows, a bow, the shipped level interface) and the shipped closing scene at 75.
-/// The shipped templates are copied in, so the tests run the real interface on levels whose layout they control.
+/// The shipped templates and texts are copied in, so the tests run the real interface on levels whose layout they control.
 /// </summary>
 internal sealed class RopeFixture : IDisposable
 {
@@ -25,6 +25,9 @@ internal sealed class RopeFixture : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "templates"));
         foreach (var t in Directory.GetFiles(Path.Combine(shipped, "templates"), "*.json"))
             File.Copy(t, Path.Combine(Root, "templates", Path.GetFileName(t)));
+        Directory.CreateDirectory(Path.Combine(Root, "texts"));
+        foreach (var t in Directory.GetFiles(Path.Combine(shipped, "texts")))
+            File.Copy(t, Path.Combine(Root, "texts", Path.GetFileName(t)));
         File.Copy(Path.Combine(shipped, "scenes", SceneNames.AllLevelsCleared + ".json"), Path.Combine(Root, "scenes", SceneNames.AllLevelsCleared + ".json"));
         File.Copy(Path.Combine(shipped, "scenes", SceneNames.TutorialGibbets + ".json"), Path.Combine(Root, "scenes", SceneNames.TutorialGibbets + ".json"));
 
