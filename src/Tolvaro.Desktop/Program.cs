@@ -64,5 +64,10 @@ public static class Program
             Console.Error.WriteLine("error: " + e.Message);
             return 1;
         }
+        catch (Text.FontSetException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
     }
 }

@@ -72,8 +72,8 @@ public sealed class FontSet : IDisposable
     private SKTypeface Load(string file)
     {
         var path = Path.Combine(Directory, file);
-        if (!File.Exists(path)) throw new FileNotFoundException($"Font {file} is missing from {Directory}", path);
-        return SKTypeface.FromFile(path) ?? throw new InvalidDataException($"Font {path} could not be read");
+        if (!File.Exists(path)) throw new FontSetException($"font {file} is missing from {Directory}");
+        return SKTypeface.FromFile(path) ?? throw new FontSetException($"font {path} could not be read");
     }
 
     public void Dispose()
@@ -86,5 +86,13 @@ public sealed class FontSet : IDisposable
             if (!ReferenceEquals(bold[i], regular[i])) bold[i]?.Dispose();
             regular[i]?.Dispose();
         }
+    }
+}
+
+/// <summary>A vendored font is missing or unreadable: the window cannot show text.</summary>
+public sealed class FontSetException : Exception
+{
+    public FontSetException(string message) : base(message)
+    {
     }
 }
