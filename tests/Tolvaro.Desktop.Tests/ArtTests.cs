@@ -35,6 +35,29 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void Every_picture_of_the_shipped_catalog_renders_with_ink()
+    {
+        var log = new List<string>();
+        using var art = new SvgArt(ArtDir, 72, log.Add);
+        Assert.True(art.Count > 100);
+        var names = art.Names.ToList();
+        art.RenderNow(names);
+        var blank = new List<string>();
+        foreach (var n in names)
+        {
+            using var bmp = art.Take(n);
+            if (bmp is null) { blank.Add(n + " (not rendered)"); continue; }
+            var bytes = bmp.Bytes;
+            bool ink = false;
+            for (int i = 3; i < bytes.Length && !ink; i += 4) ink = bytes[i] > 0;
+            if (!ink) blank.Add(n);
+        }
+        while (art.TryTakeProblem(out var m)) log.Add(m);
+        Assert.Empty(log);
+        Assert.Empty(blank);
+    }
+
+    [Fact]
     public void Broken_entries_are_reported_and_the_rest_render_in_the_background()
     {
         File.WriteAllText(Path.Combine(dir, "good.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 72 36"><rect width="72" height="36" fill="#ff0000"/></svg>""");
