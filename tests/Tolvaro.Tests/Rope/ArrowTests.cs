@@ -32,10 +32,11 @@ public sealed class ArrowTests
     [Fact]
     public void OneFlatArrowThroughTwoRopesRescuesBoth()
     {
-        // Level 2 hangs its two victims at the same height: a full pull at 25 degrees crosses both ropes.
+        // Level 2 hangs its two victims at the same height, so one shot clears it.
+        var shot = RopeWorld.WinningShot(2);
         var rt = RopeWorld.OpenLevel(2);
         var arrow = RopeWorld.Bow.arrow!.GetComponent<Arrow>()!;
-        RopeWorld.Shoot(rt, 25, 0.2f);
+        RopeWorld.Shoot(rt, shot.Angle, shot.Pull);
         rt.RunUntil(() => !arrow.isFiring || !arrow.gameObject.activeInHierarchy, maxFrames: 240);
 
         Assert.Equal(GameManager.GameState.Success, GameManager.CurrentState);

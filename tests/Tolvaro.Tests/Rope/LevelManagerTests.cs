@@ -10,10 +10,11 @@ public sealed class LevelManagerTests
     [Fact]
     public void ARescueByTheLastArrowWinsWithoutAnOutOfArrowsScreen()
     {
+        var shot = RopeWorld.WinningShot(1);
         var rt = RopeWorld.OpenLevel(1);
         GameManager.arrowCurrent = 1;
         var arrow = RopeWorld.Bow.arrow!.GetComponent<Arrow>()!;
-        RopeWorld.Shoot(rt, 20, 0.2f);
+        RopeWorld.Shoot(rt, shot.Angle, shot.Pull);
         rt.RunUntil(() => GameManager.CurrentState == GameManager.GameState.Success, maxFrames: 120);
         Assert.Equal(GameManager.GameState.Success, GameManager.CurrentState);
 

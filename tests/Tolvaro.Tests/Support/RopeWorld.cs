@@ -93,6 +93,15 @@ internal static class RopeWorld
         rt.Frame(Frame);
     }
 
+    /// <summary>A first shot that clears shipped level <paramref name="n"/>, found by the solver bot (levels change; tests should not).</summary>
+    public static RopeShot WinningShot(int n)
+    {
+        NewRuntime();
+        var solution = new RopeSolver(new RopeLevelPlayer(GameBoot.Content(), RopeLevels.SceneName(n), n)).Solve();
+        Assert.True(solution.Cleared && solution.Shots.Count == 1, RopeLevels.Describe(solution));
+        return solution.Shots[0];
+    }
+
     public static void Seconds(Runtime rt, float seconds) => rt.RunFrames((int)MathF.Round(seconds / Frame));
 }
 
