@@ -8,11 +8,20 @@ public static class NineSlice
 {
     private static readonly Dictionary<string, float> insets = new(StringComparer.Ordinal)
     {
-        ["button"] = 26, ["button_blue"] = 26, ["button_red"] = 26, ["button_orange"] = 26, ["button_gray"] = 26,
-        ["panel"] = 40, ["panel_dark"] = 40,
+        ["button"] = 26,
+        ["button_blue"] = 26,
+        ["button_red"] = 26,
+        ["button_orange"] = 26,
+        ["button_gray"] = 26,
+        ["panel"] = 40,
+        ["panel_dark"] = 40,
         ["input_field"] = 18,
-        ["progress_bar_bg"] = 16, ["progress_bar_fill"] = 14, ["health_bar_bg"] = 16, ["health_bar_fill"] = 14,
-        ["level_cell"] = 22, ["level_cell_locked"] = 22,
+        ["progress_bar_bg"] = 16,
+        ["progress_bar_fill"] = 14,
+        ["health_bar_bg"] = 16,
+        ["health_bar_fill"] = 14,
+        ["level_cell"] = 22,
+        ["level_cell_locked"] = 22,
     };
 
     /// <summary>The inset in SVG units, or 0 when the picture is not sliced.</summary>

@@ -1,9 +1,9 @@
 using Microsoft.Xna.Framework;
-using Color = Microsoft.Xna.Framework.Color;
-using Vector2 = Tolvaro.Engine.Vector2;
 using Microsoft.Xna.Framework.Graphics;
 using Tolvaro.Desktop.Art;
 using Tolvaro.Desktop.Text;
+using Color = Microsoft.Xna.Framework.Color;
+using Vector2 = Tolvaro.Engine.Vector2;
 
 namespace Tolvaro.Desktop.Drawing;
 

@@ -2,10 +2,10 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Tolvaro.Desktop.Art;
 using Tolvaro.Desktop.Window;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
-using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 using Color = Microsoft.Xna.Framework.Color;
 using Vector2 = Tolvaro.Engine.Vector2;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Tolvaro.Desktop.Drawing;
 

@@ -3,8 +3,8 @@ using Tolvaro.Desktop.Text;
 using Tolvaro.Desktop.Window;
 using Color = Microsoft.Xna.Framework.Color;
 using EngineColor = Tolvaro.Engine.Color;
-using Vector2 = Tolvaro.Engine.Vector2;
 using UIText = Tolvaro.Engine.Text;
+using Vector2 = Tolvaro.Engine.Vector2;
 
 namespace Tolvaro.Desktop.Drawing;
 
@@ -353,9 +353,15 @@ public sealed class SceneDrawer
 
     private static (int h, int v) Anchor(TextAnchor a) => a switch
     {
-        TextAnchor.UpperLeft => (0, 0), TextAnchor.UpperCenter => (1, 0), TextAnchor.UpperRight => (2, 0),
-        TextAnchor.MiddleLeft => (0, 1), TextAnchor.MiddleCenter => (1, 1), TextAnchor.MiddleRight => (2, 1),
-        TextAnchor.LowerLeft => (0, 2), TextAnchor.LowerCenter => (1, 2), _ => (2, 2),
+        TextAnchor.UpperLeft => (0, 0),
+        TextAnchor.UpperCenter => (1, 0),
+        TextAnchor.UpperRight => (2, 0),
+        TextAnchor.MiddleLeft => (0, 1),
+        TextAnchor.MiddleCenter => (1, 1),
+        TextAnchor.MiddleRight => (2, 1),
+        TextAnchor.LowerLeft => (0, 2),
+        TextAnchor.LowerCenter => (1, 2),
+        _ => (2, 2),
     };
 
     private static bool IsBold(FontStyle s) => s is FontStyle.Bold or FontStyle.BoldAndItalic;
