@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Tolvaro;
 using Tolvaro.Games.Rope.Solver;
@@ -7,7 +8,8 @@ namespace Tolvaro.Solver;
 /// <summary>
 /// Level-solver bots. `rope 1-12` proves rope-shooting levels clearable: one line per level (arrows given,
 /// arrows used, the shots found), then "cleared N of M". `--record DIR` also writes each level's winning input
-/// as an input script (GibbetLevelN.jsonl) the headless host can replay.
+/// as an input script (GibbetLevelN.jsonl) the headless host can replay. The runtime is one per process, so
+/// several levels are solved in child processes side by side (`--jobs N`, default: one per core).
 /// </summary>
 public static class Program
 {
@@ -19,9 +21,13 @@ public static class Program
             return 2;
         }
         string? recordDir = null;
+        int jobs = Environment.ProcessorCount;
+        bool child = false;
         for (int i = 2; i < args.Length; i++)
         {
             if (args[i] == "--record" && i + 1 < args.Length) recordDir = args[++i];
+            else if (args[i] == "--jobs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out jobs) && jobs >= 1) { }
+            else if (args[i] == "--child") child = true;
             else
             {
                 Console.Error.WriteLine($"unknown option '{args[i]}'");
@@ -38,7 +44,14 @@ public static class Program
             Console.Error.WriteLine("error: " + e.Message);
             return 2;
         }
-        Debug.Verbose = false;
+        Tolvaro.Engine.Debug.Verbose = false;
+        int cleared = jobs > 1 && levels.Count > 1 && !child ? SolveInChildren(levels, jobs, recordDir) : SolveHere(levels, recordDir);
+        if (!child) Console.WriteLine($"cleared {cleared} of {levels.Count}");
+        return cleared == levels.Count ? 0 : 1;
+    }
+
+    private static int SolveHere(List<int> levels, string? recordDir)
+    {
         var content = GameBoot.Content();
         int cleared = 0;
         foreach (int n in levels)
@@ -51,18 +64,63 @@ public static class Program
             }
             var solution = new RopeSolver(new RopeLevelPlayer(content, scene, n)).Solve();
             Console.WriteLine(RopeLevels.Describe(solution));
-            if (solution.Cleared)
+            if (!solution.Cleared) continue;
+            cleared++;
+            if (recordDir is not null)
             {
-                cleared++;
-                if (recordDir is not null)
-                {
-                    Directory.CreateDirectory(recordDir);
-                    File.WriteAllLines(Path.Combine(recordDir, scene + ".jsonl"), solution.Input.Select(InputScript.Format));
-                }
+                Directory.CreateDirectory(recordDir);
+                File.WriteAllLines(Path.Combine(recordDir, scene + ".jsonl"), solution.Input.Select(InputScript.Format));
             }
         }
-        Console.WriteLine($"cleared {cleared} of {levels.Count}");
-        return cleared == levels.Count ? 0 : 1;
+        return cleared;
+    }
+
+    /// <summary>One child process per level, at most <paramref name="jobs"/> at a time; lines come out in level order.</summary>
+    private static int SolveInChildren(List<int> levels, int jobs, string? recordDir)
+    {
+        var results = new (string line, bool cleared)[levels.Count];
+        var gate = new SemaphoreSlim(jobs);
+        var tasks = levels.Select((n, i) => Task.Run(async () =>
+        {
+            await gate.WaitAsync();
+            try
+            {
+                results[i] = await RunChild(n, recordDir);
+            }
+            finally
+            {
+                gate.Release();
+            }
+        })).ToArray();
+        int printed = 0;
+        while (printed < levels.Count)
+        {
+            tasks[printed].Wait();
+            Console.WriteLine(results[printed].line);
+            printed++;
+        }
+        return results.Count(r => r.cleared);
+    }
+
+    private static async Task<(string line, bool cleared)> RunChild(int level, string? recordDir)
+    {
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Run as "dotnet Tolvaro.Solver.dll" when that is how this process was started.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in new[] { "rope", level.ToString(CultureInfo.InvariantCulture), "--child" }) psi.ArgumentList.Add(a);
+        if (recordDir is not null)
+        {
+            psi.ArgumentList.Add("--record");
+            psi.ArgumentList.Add(recordDir);
+        }
+        using var p = Process.Start(psi)!;
+        var outText = p.StandardOutput.ReadToEndAsync();
+        var errText = p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        var line = (await outText).Trim();
+        if (line.Length == 0) line = $"level {level}: solver failed: {(await errText).Trim().Split('\n').FirstOrDefault()}";
+        return (line, p.ExitCode == 0);
     }
 
     private static List<int> ParseLevels(string text)
