@@ -34,11 +34,14 @@ internal static class UiKit
 
     public static SceneObject Fill(SceneObject parent, string name) => Box(parent, name, Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero);
 
+    /// <summary>Pictures drawn nine-sliced (they carry corner insets).</summary>
+    private static readonly HashSet<string> Sliced = ["button", "button_blue", "button_red", "button_orange", "button_gray", "panel", "panel_dark", "input_field"];
+
     public static Image Picture(SceneObject o, string? sprite, Color color, bool raycast = true)
     {
         var image = o.AddComponent<Image>();
         image.sprite = sprite is null ? null : Sprite.Find(sprite);
-        if (sprite is not null) image.type = ImageType.Sliced;
+        if (sprite is not null && Sliced.Contains(sprite)) image.type = ImageType.Sliced;
         image.color = color;
         image.raycastTarget = raycast;
         return image;
