@@ -20,6 +20,8 @@ public class GameManager : Behaviour
     public string levelName;
     public GameState state = GameState.Menu;
 
+    [NonSerialized] private SceneObject? bowObject;
+
     public enum GameState
     {
         Menu = 0,
@@ -90,8 +92,10 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
-        var bow = SceneObject.Find("Bow");
-        bowmanagerscript = bow != null ? bow.GetComponent<BowManager>() : null;
+        // The object named "Bow" is looked up again only when the one found last is gone, hidden or renamed:
+        // a search of the scene every frame would cost more than the rest of the frame.
+        if (bowObject == null || !bowObject.activeInHierarchy || bowObject.name != "Bow") bowObject = SceneObject.Find("Bow");
+        bowmanagerscript = bowObject != null ? bowObject.GetComponent<BowManager>() : null;
         if (watchvideobutton != null) watchvideobutton.SetActive(arrowAvailable == 0);
     }
 
