@@ -16,33 +16,26 @@ namespace Tolvaro.Desktop.Drawing;
 public sealed class SceneDrawer
 {
     private readonly Painter p;
-    private readonly Dictionary<BestFitKey, int> bestFit = new();
+    private readonly LabelText labels;
     private Vector2[] scratch = new Vector2[256];
     private (string text, int caret, int size, bool bold, float x, float lineHeight, int line) lastCaret;
 
-    public SceneDrawer(Painter painter) => p = painter;
+    public SceneDrawer(Painter painter)
+    {
+        p = painter;
+        labels = new LabelText(painter.Text.Shaper);
+    }
+
+    /// <summary>Label measuring for layout code (sizes in design pixels).</summary>
+    public Vector2 Measure(UIText t) => labels.Measure(t);
 
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Measures labels with the real fonts (layout code asks for preferred sizes), cached per text and style.</summary>
-    public Vector2 Measure(UIText t)
-    {
-        var key = new TextKey(t.text ?? "", Math.Max(1, t.fontSize), IsBold(t.fontStyle), LineAlign.Left, 0, Spacing(t.lineSpacing));
-        if (measured.TryGetValue(key, out var size)) return size;
-        var layout = p.Text.Shaper.Layout(key.Text, key.PixelSize, key.Bold, 0, key.LineSpacingPercent / 100f);
-        size = new Vector2(layout.Width, layout.Height);
-        if (measured.Count > 4096) measured.Clear();
-        measured[key] = size;
-        return size;
-    }
-
-    private readonly Dictionary<TextKey, Vector2> measured = new();
     public int LastItems { get; private set; }
-
-    private readonly record struct BestFitKey(string Text, int Min, int Max, bool Bold, int W, int H, bool Wrap);
 
     public void Draw(Runtime rt, Letterbox box)
     {
+        labels.Scale = p.Scale;
         var list = RenderQueue.Build(rt);
         LastItems = list.count;
         Prepare(list);
@@ -90,7 +83,7 @@ public sealed class SceneDrawer
             {
                 ref readonly var it = ref items[i];
                 if (it.sprite is { } s) p.Atlas.Want(s);
-                if (it.kind is RenderKind.Text or RenderKind.WorldText && !string.IsNullOrEmpty(it.text)) p.Text.Prepare(TextKeyOf(list, it));
+                if (it.kind is RenderKind.Text or RenderKind.WorldText && !string.IsNullOrEmpty(it.text)) p.Text.Prepare(labels.KeyOf(list, it));
             }
             // Text space ran out mid-frame and was reclaimed: prepare everything of this frame again.
             if (!p.Text.WasReset) break;
@@ -209,11 +202,11 @@ public sealed class SceneDrawer
     private void DrawWorldText(RenderList list, in RenderItem it)
     {
         if (string.IsNullOrEmpty(it.text) || it.color.a <= 0) return;
-        var key = TextKeyOf(list, it);
+        var key = labels.KeyOf(list, it);
         if (!p.Text.TryGet(key, out var e)) return;
         ref readonly var cam = ref list.cameras[it.camera];
         var at = cam.WorldToScreen(it.position, list.screenWidth, list.screenHeight);
-        var (h, v) = Anchor(it.alignment);
+        var (h, v) = LabelText.Anchor(it.alignment);
         float w = e.Width / p.Scale, hh = e.Height / p.Scale;
         // The anchor names the point of the block that sits on the object's position.
         float x = at.x - (h == 1 ? w / 2 : h == 2 ? w : 0);
@@ -243,7 +236,7 @@ public sealed class SceneDrawer
         p.Batch.ClearClip();
     }
 
-    private static void RectOf(in RenderItem it, out float x, out float y, out float w, out float h)
+    internal static void RectOf(in RenderItem it, out float x, out float y, out float w, out float h)
     {
         w = it.size.x * MathF.Abs(it.scale.x);
         h = it.size.y * MathF.Abs(it.scale.y);
@@ -303,12 +296,12 @@ public sealed class SceneDrawer
     {
         if (string.IsNullOrEmpty(it.text) && it.caret < 0) return;
         RectOf(it, out float x, out float y, out float w, out float h);
-        var (ha, va) = Anchor(it.alignment);
+        var (ha, va) = LabelText.Anchor(it.alignment);
         var c = Tint(it.color);
         TextEntry e = default;
         if (!string.IsNullOrEmpty(it.text))
         {
-            var key = TextKeyOf(null, it);
+            var key = labels.KeyOf(null, it);
             if (p.Text.TryGet(key, out e) && it.color.a > 0)
             {
                 // Lines past the bottom of a truncating label are cut at its box (inside a mask the mask's clip stays).
@@ -326,8 +319,8 @@ public sealed class SceneDrawer
     private void DrawCaret(in RenderItem it, in TextEntry e, float x, float y, float w, float h, int ha, int va, Color c)
     {
         string text = it.text ?? "";
-        int size = PixelSize(it.fontSize);
-        bool bold = IsBold(it.fontStyle);
+        int size = labels.PixelSize(it.fontSize);
+        bool bold = LabelText.IsBold(it.fontStyle);
         int caret = Math.Clamp(it.caret, 0, text.Length);
         if (!(ReferenceEquals(lastCaret.text, text) && lastCaret.caret == caret && lastCaret.size == size && lastCaret.bold == bold))
         {
@@ -347,65 +340,5 @@ public sealed class SceneDrawer
         int lines = lastCaret.line;
         float cx = left + prefix / p.Scale, cy = top - (lines + 1) * lineH;
         p.Fill(cx, cy + lineH * 0.1f, MathF.Max(1.5f, 2f / p.Scale), lineH * 0.8f, c);
-    }
-
-    // ---- text keys ----
-
-    private static (int h, int v) Anchor(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft => (0, 0),
-        TextAnchor.UpperCenter => (1, 0),
-        TextAnchor.UpperRight => (2, 0),
-        TextAnchor.MiddleLeft => (0, 1),
-        TextAnchor.MiddleCenter => (1, 1),
-        TextAnchor.MiddleRight => (2, 1),
-        TextAnchor.LowerLeft => (0, 2),
-        TextAnchor.LowerCenter => (1, 2),
-        _ => (2, 2),
-    };
-
-    private static bool IsBold(FontStyle s) => s is FontStyle.Bold or FontStyle.BoldAndItalic;
-
-    private int PixelSize(float designSize) => Math.Max(1, (int)MathF.Round(designSize * p.Scale));
-
-    private TextKey TextKeyOf(RenderList? list, in RenderItem it)
-    {
-        var (h, _) = Anchor(it.alignment);
-        var align = h == 1 ? LineAlign.Center : h == 2 ? LineAlign.Right : LineAlign.Left;
-        bool bold = IsBold(it.fontStyle);
-        float designSize = it.fontSize;
-        if (it.kind == RenderKind.WorldText && list is not null)
-        {
-            ref readonly var cam = ref list.cameras[it.camera];
-            designSize = it.fontSize * MathF.Abs(it.scale.y) * cam.PixelsPerUnit(list.screenWidth, list.screenHeight).y;
-            return new TextKey(it.text!, PixelSize(designSize), bold, align, 0, Spacing(it.lineSpacing));
-        }
-        RectOf(it, out _, out _, out float w, out float hgt);
-        int wrap = it.wrap ? Math.Max(1, (int)MathF.Round(w * p.Scale)) : 0;
-        int size = PixelSize(designSize);
-        if (it.bestFit && it.bestFitMaxSize > 0) size = BestFit(it.text!, it, bold, w, hgt, wrap);
-        return new TextKey(it.text!, size, bold, align, wrap, Spacing(it.lineSpacing));
-    }
-
-    private static int Spacing(float lineSpacing) => lineSpacing > 0 ? (int)MathF.Round(lineSpacing * 100) : 100;
-
-    /// <summary>The largest size from the label's range whose block fits its box.</summary>
-    private int BestFit(string text, in RenderItem it, bool bold, float w, float h, int wrap)
-    {
-        int min = PixelSize(Math.Max(1, it.bestFitMinSize)), max = PixelSize(it.bestFitMaxSize);
-        int bw = (int)(w * p.Scale), bh = (int)(h * p.Scale);
-        var key = new BestFitKey(text, min, max, bold, bw, bh, wrap > 0);
-        if (bestFit.TryGetValue(key, out int size)) return size;
-        size = min;
-        for (int lo = min, hi = max; lo <= hi;)
-        {
-            int mid = (lo + hi) / 2;
-            var layout = p.Text.Shaper.Layout(text, mid, bold, wrap > 0 ? bw : 0);
-            if (layout.Width <= bw && layout.Height <= bh) { size = mid; lo = mid + 1; }
-            else hi = mid - 1;
-        }
-        if (bestFit.Count > 4096) bestFit.Clear();
-        bestFit[key] = size;
-        return size;
     }
 }
