@@ -8,13 +8,10 @@ public static class Debug
     /// <summary>Replaced by tests to capture lines.</summary>
     public static Action<Level, string> Sink { get; set; } = DefaultSink;
 
-    /// <summary>When false, info lines are dropped (warnings and errors still go out).</summary>
+    /// <summary>When false, the standard-error sink drops info lines (a replaced sink still sees every line).</summary>
     public static bool Verbose { get; set; } = true;
 
-    public static void Log(object? message)
-    {
-        if (Verbose) Sink(Level.Info, message?.ToString() ?? "Null");
-    }
+    public static void Log(object? message) => Sink(Level.Info, message?.ToString() ?? "Null");
 
     public static void LogWarning(object? message) => Sink(Level.Warning, message?.ToString() ?? "Null");
     public static void LogError(object? message) => Sink(Level.Error, message?.ToString() ?? "Null");
@@ -22,6 +19,7 @@ public static class Debug
 
     private static void DefaultSink(Level level, string text)
     {
+        if (level == Level.Info && !Verbose) return;
         var prefix = level switch { Level.Warning => "warning: ", Level.Error => "error: ", _ => "" };
         Console.Error.WriteLine(prefix + text);
     }

@@ -41,12 +41,14 @@ public sealed class MenuTests
             PlayerPrefs.SetInt("FirstPlay", 1);
             PlayerPrefs.SetString("Notifaction", "1");
         });
+        var keysBefore = ShellKit.Keys();
+        Assert.Contains("levelReached", keysBefore);
         UIQuery.PressOrThrow(rt, "MainMenuUI.reset");
         Assert.True(menu.panel!.activeSelf);
         UIQuery.PressOrThrow(rt, "MainMenuUI.no");
         Assert.False(menu.panel.activeSelf);
         Assert.False(Device.QuitRequested);
-        Assert.Equal(4, ShellKit.Keys().Length);
+        Assert.Equal(keysBefore, ShellKit.Keys()); // "no" changes nothing
 
         UIQuery.PressOrThrow(rt, "MainMenuUI.reset");
         UIQuery.PressOrThrow(rt, "MainMenuUI.yes");
@@ -70,8 +72,9 @@ public sealed class MenuTests
         Debug.Sink = (level, line) => errors.Add(line);
         try
         {
-            UIQuery.PressOrThrow(rt, "GamesHandler.SelectGame");
-            rt.Frame(1 / 60f);
+            rt.Frame(1 / 60f); // the grid's cells set themselves up before their first frame
+            UIQuery.PressOrThrow(rt, "LevelPick.LoadLevel"); // the first open cell: level 1
+            rt.RunUntil(() => rt.ActiveScene.buildIndex == 1, maxFrames: 600);
         }
         finally
         {
