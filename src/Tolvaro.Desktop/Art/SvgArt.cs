@@ -74,6 +74,12 @@ public sealed class SvgArt : IDisposable
         return done.TryGetValue(name, out var bmp) && bmp is not null && done.TryUpdate(name, null, bmp) ? bmp : null;
     }
 
+    /// <summary>Drops what is kept of a picture so the next <see cref="Take"/> renders it again (after an atlas eviction).</summary>
+    public void Forget(string name)
+    {
+        if (done.TryRemove(name, out var bmp)) bmp?.Dispose();
+    }
+
     private void Ensure(string name)
     {
         if (done.ContainsKey(name) || !entries.TryGetValue(name, out var e)) return;

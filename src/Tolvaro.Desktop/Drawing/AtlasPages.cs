@@ -56,9 +56,16 @@ public sealed class AtlasPages : IDisposable
         return true;
     }
 
+    /// <summary>Empties every page back to what it held at <see cref="MarkAll"/> (nothing, if never marked).</summary>
     public void Clear()
     {
         foreach (var p in pages) p.packer.Rewind();
+    }
+
+    /// <summary>Keeps everything placed so far through later <see cref="Clear"/>s.</summary>
+    public void MarkAll()
+    {
+        foreach (var p in pages) p.packer.Mark();
     }
 
     private AtlasRegion Put(int page, int x, int y, SKBitmap bmp)

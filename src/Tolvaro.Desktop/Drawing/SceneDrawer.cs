@@ -75,6 +75,7 @@ public sealed class SceneDrawer
     private void Prepare(RenderList list)
     {
         p.Atlas.Pump(4);
+        p.Atlas.BeginFrame();
         var items = list.Items;
         for (int pass = 0; pass < 2; pass++)
         {

@@ -13,6 +13,9 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, AtlasRegion> regions = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<string> wanted = new();
+    private readonly HashSet<string> frameNames = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AtlasRegion> builtIns = new(StringComparer.Ordinal);
+    private bool pumping = true;
     private readonly Action<string> log;
     private readonly AtlasRegion placeholder;
 
@@ -25,9 +28,12 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var (name, bmp) in BuiltInArt.Make())
         {
             using (bmp)
-                if (Sprites.TryAdd(bmp, out var r)) regions[name] = r;
+                if (Sprites.TryAdd(bmp, out var r)) builtIns[name] = r;
         }
-        placeholder = regions[BuiltInArt.Placeholder];
+        // The built-in pictures survive evictions.
+        Sprites.MarkAll();
+        foreach (var (n, r) in builtIns) regions[n] = r;
+        placeholder = builtIns[BuiltInArt.Placeholder];
     }
 
     public SvgArt Art { get; }
@@ -37,67 +43,109 @@ public sealed class SpriteAtlas : IDisposable
 
     public Texture2D Page(int page) => page < Sprites.FirstIndex + Sprites.MaxPages ? Sprites.Texture(page) : Text.Texture(page);
 
-    public AtlasRegion BuiltIn(string name) => regions[name];
+    public AtlasRegion BuiltIn(string name) => builtIns[name];
 
-    /// <summary>Asks for pictures a frame is about to draw; they are rendered together (in parallel) by <see cref="LoadWanted"/>.</summary>
+    /// <summary>Starts collecting the pictures of a frame.</summary>
+    public void BeginFrame() => frameNames.Clear();
+
+    /// <summary>Asks for a picture the frame is about to draw; missing ones are rendered together (in parallel) by <see cref="LoadWanted"/>.</summary>
     public void Want(string name)
     {
-        if (!regions.ContainsKey(name) && Art.Knows(name) && !wanted.Contains(name)) wanted.Add(name);
+        if (!Art.Knows(name) || !frameNames.Add(name)) return;
+        if (!regions.ContainsKey(name)) wanted.Add(name);
     }
 
+    /// <summary>
+    /// Loads the frame's missing pictures. When the sprite pages are full, every catalog picture is evicted and
+    /// only this frame's pictures are loaded again, so whatever the frame draws is in the atlas.
+    /// </summary>
     public void LoadWanted()
     {
         if (wanted.Count == 0) return;
         Art.RenderNow(wanted);
-        foreach (var n in wanted) Upload(n);
+        bool full = false;
+        foreach (var n in wanted) full |= Upload(n) == Outcome.Full;
+        wanted.Clear();
+        if (!full) return;
+        Evict();
+        foreach (var n in frameNames) wanted.Add(n);
+        Art.RenderNow(wanted);
+        foreach (var n in wanted)
+            if (Upload(n) == Outcome.Full)
+            {
+                if (reported.Add(n)) log($"art: the sprites of one frame do not fit the atlas; '{n}' shows the placeholder");
+                regions[n] = placeholder;
+            }
         wanted.Clear();
     }
 
-    /// <summary>Uploads up to <paramref name="max"/> pictures the background renderer has finished.</summary>
+    private void Evict()
+    {
+        foreach (var name in regions.Keys)
+            if (Art.Knows(name)) Art.Forget(name);
+        regions.Clear();
+        Sprites.Clear();
+        foreach (var (n, r) in builtIns) regions[n] = r;
+        pumping = false;
+        Evictions++;
+    }
+
+    /// <summary>Times the atlas was emptied to make room (a scene using more art than fits).</summary>
+    public int Evictions { get; private set; }
+
+    /// <summary>Uploads up to <paramref name="max"/> pictures the background renderer has finished, while there is room.</summary>
     public void Pump(int max)
     {
-        while (max-- > 0 && Art.TryTakeFinished(out var name))
-            if (!regions.ContainsKey(name)) Upload(name);
+        while (pumping && max-- > 0 && Art.TryTakeFinished(out var name))
+        {
+            if (regions.ContainsKey(name)) continue;
+            if (Upload(name) == Outcome.Full)
+            {
+                // No room ahead of need: later pictures are rendered when a frame asks for them.
+                Art.Forget(name);
+                pumping = false;
+            }
+        }
         while (Art.TryTakeProblem(out var msg)) log(msg);
     }
 
     public AtlasRegion Get(string name)
     {
         if (regions.TryGetValue(name, out var r)) return r;
-        if (Art.Knows(name) && Upload(name) is { } loaded) return loaded;
+        if (Art.Knows(name) && Upload(name) == Outcome.Loaded) return regions[name];
         if (!Art.Knows(name) && reported.Add(name)) log($"art: no sprite named '{name}'; showing the placeholder");
         regions[name] = placeholder;
         return placeholder;
     }
 
-    private AtlasRegion? Upload(string name)
+    private enum Outcome { Loaded, Failed, Full }
+
+    private Outcome Upload(string name)
     {
         var e = Art.Entry(name)!;
-        using var bmp = Art.Take(name);
+        var bmp = Art.Take(name);
         if (bmp is null)
         {
+            // An SVG that cannot be rendered stays the placeholder (its problem was logged).
             while (Art.TryTakeProblem(out var msg)) log(msg);
             regions[name] = placeholder;
-            return placeholder;
+            return Outcome.Failed;
         }
-        if (!Sprites.TryAdd(bmp, out var r))
+        using (bmp)
         {
-            if (reported.Add(name)) log($"art: the sprite atlas is full; '{name}' shows the placeholder");
-            regions[name] = placeholder;
-            return placeholder;
+            if (!Sprites.TryAdd(bmp, out var r)) return Outcome.Full;
+            float inset = NineSlice.Inset(name);
+            regions[name] = r with
+            {
+                WorldWidth = e.Width,
+                WorldHeight = e.Height,
+                PivotX = e.PivotX,
+                PivotY = e.PivotY,
+                Border = inset * Art.PixelsPerUnit / 72f,
+                BorderDesign = inset,
+            };
+            return Outcome.Loaded;
         }
-        float inset = NineSlice.Inset(name);
-        r = r with
-        {
-            WorldWidth = e.Width,
-            WorldHeight = e.Height,
-            PivotX = e.PivotX,
-            PivotY = e.PivotY,
-            Border = inset * Art.PixelsPerUnit / 72f,
-            BorderDesign = inset,
-        };
-        regions[name] = r;
-        return r;
     }
 
     public void Dispose()
