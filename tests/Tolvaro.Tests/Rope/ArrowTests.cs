@@ -77,13 +77,20 @@ public sealed class ArrowTests
     {
         var rt = RopeWorld.OpenLevel(1);
         Arrow.maxFlightTime = maxFlight;
-        GameManager.arrowCurrent = 1;
-        var arrow = RopeWorld.Bow.arrow!.GetComponent<Arrow>()!;
-        RopeWorld.Shoot(rt, angle, 0.2f);
+        try
+        {
+            GameManager.arrowCurrent = 1;
+            var arrow = RopeWorld.Bow.arrow!.GetComponent<Arrow>()!;
+            RopeWorld.Shoot(rt, angle, 0.2f);
 
-        Assert.True(rt.RunUntil(() => arrow == null, maxFrames: 60 * 4), "the lost arrow goes away");
-        Assert.True(rt.RunUntil(() => UIManager.instiance!.OutOfArrow!.activeSelf, maxFrames: 60), "out of arrows");
-        Assert.Equal(GameManager.GameState.Playing, GameManager.CurrentState);
+            Assert.True(rt.RunUntil(() => arrow == null, maxFrames: 60 * 4), "the lost arrow goes away");
+            Assert.True(rt.RunUntil(() => UIManager.instiance!.OutOfArrow!.activeSelf, maxFrames: 60), "out of arrows");
+            Assert.Equal(GameManager.GameState.Playing, GameManager.CurrentState);
+        }
+        finally
+        {
+            Arrow.maxFlightTime = 6;
+        }
     }
 
     [Fact]

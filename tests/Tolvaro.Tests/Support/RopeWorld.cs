@@ -31,7 +31,6 @@ internal static class RopeWorld
         GAdScript.GiveReward = false;
         Arrow.maxFlightTime = 6;
         GameClips.EnsureRegistered();
-        Debug.Verbose = false;
         Rng.InitState(0);
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
         rt.RethrowExceptions = true;
