@@ -102,7 +102,6 @@ public sealed class SpriteAtlas : IDisposable
             if (Upload(name) == Outcome.Full)
             {
                 // No room ahead of need: later pictures are rendered when a frame asks for them.
-                Art.Forget(name);
                 pumping = false;
             }
         }
@@ -133,7 +132,12 @@ public sealed class SpriteAtlas : IDisposable
         }
         using (bmp)
         {
-            if (!Sprites.TryAdd(bmp, out var r)) return Outcome.Full;
+            if (!Sprites.TryAdd(bmp, out var r))
+            {
+                // Rendered again when there is room.
+                Art.Forget(name);
+                return Outcome.Full;
+            }
             float inset = NineSlice.Inset(name);
             regions[name] = r with
             {
