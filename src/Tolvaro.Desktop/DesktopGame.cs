@@ -158,7 +158,7 @@ public sealed class DesktopGame : Game
     private SvgArt NewArt(float density)
     {
         var a = new SvgArt(Path.Combine(contentRoot, "art"), density, Log);
-        a.StartBackground();
+        a.StartBackground(SceneArt.Names(contentRoot, FirstSceneName(), a.Knows));
         return a;
     }
 
@@ -193,11 +193,15 @@ public sealed class DesktopGame : Game
 
     private static float ArtDensity(float scale) => MathF.Min(220f, BasePixelsPerUnit * MathF.Max(1f, scale));
 
-    private string StartScene()
+    private string StartScene() => FirstSceneName();
+
+    /// <summary>--scene, else the first scene of the build list, else the visual test scene.</summary>
+    private string FirstSceneName()
     {
         if (options.Host.Scene is { } s) return s;
-        var list = runtime.Content.BuildList;
-        if (list.Count > 0 && runtime.Content.HasScene(list[0])) return list[0];
+        var content = GameBoot.Content(contentRoot);
+        var list = content.BuildList;
+        if (list.Count > 0 && content.HasScene(list[0])) return list[0];
         return "VisualTest";
     }
 

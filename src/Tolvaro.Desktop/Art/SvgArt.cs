@@ -35,17 +35,20 @@ public sealed class SvgArt : IDisposable
     public SpriteEntry? Entry(string name) => entries.TryGetValue(name, out var e) ? e : null;
 
     /// <summary>Starts rendering every picture on the thread pool (lowest priority work of start-up).</summary>
-    public void StartBackground()
+    /// <param name="first">Pictures rendered before all others (those of the first scene).</param>
+    public void StartBackground(IReadOnlyCollection<string>? first = null)
     {
         if (background is not null) return;
-        var names = entries.Keys.OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var early = (first ?? Array.Empty<string>()).Where(Knows).Distinct().OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var rest = entries.Keys.Except(early).OrderBy(n => n, StringComparer.Ordinal).ToArray();
         var token = cancel.Token;
         background = Task.Run(() =>
         {
             try
             {
-                Parallel.ForEach(names, new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
-                    n => Ensure(n));
+                var options = new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+                Parallel.ForEach(early, options, n => Ensure(n));
+                Parallel.ForEach(rest, options, n => Ensure(n));
             }
             catch (OperationCanceledException)
             {
