@@ -127,7 +127,7 @@ public sealed class DesktopGame : Game
         BuildDrawing(box.Scale);
         Trace("atlas");
 
-        var first = StartScene();
+        var first = FirstSceneName();
         runtime.LoadScene(first);
         Trace("scene");
         if (options.BenchSeconds is { } s) bench = new Bench(s, first);
@@ -192,8 +192,6 @@ public sealed class DesktopGame : Game
     }
 
     private static float ArtDensity(float scale) => MathF.Min(220f, BasePixelsPerUnit * MathF.Max(1f, scale));
-
-    private string StartScene() => FirstSceneName();
 
     /// <summary>--scene, else the first scene of the build list, else the visual test scene.</summary>
     private string FirstSceneName()
@@ -457,7 +455,7 @@ public sealed class DesktopGame : Game
         private readonly double seconds;
         private readonly string scene;
         private readonly Stopwatch watch = new();
-        private int frames, gen0Start, gen1Start, gen2Start, drawCalls;
+        private int frames, gen0Start, gen1Start, gen2Start, drawCalls, textStart, evictionsStart;
         private long allocatedStart;
         private bool measuring, done;
 
@@ -479,6 +477,8 @@ public sealed class DesktopGame : Game
                 gen1Start = GC.CollectionCount(1);
                 gen2Start = GC.CollectionCount(2);
                 allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+                textStart = game.painter!.Text.Misses;
+                evictionsStart = game.atlas!.Evictions;
                 return;
             }
             if (!measuring) return;
@@ -499,7 +499,8 @@ public sealed class DesktopGame : Game
             Console.WriteLine($"bench scene={scene} size={pp.BackBufferWidth}x{pp.BackBufferHeight} cores={Environment.ProcessorCount} " +
                 $"fps={frames / Math.Max(1e-6, s):F1} frames={frames} seconds={s:F1} first_frame_ms={game.FirstFrameMs:F0} " +
                 $"gen0={GC.CollectionCount(0) - gen0Start} gen1={GC.CollectionCount(1) - gen1Start} gen2={GC.CollectionCount(2) - gen2Start} " +
-                $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={drawCalls}");
+                $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={drawCalls} " +
+                $"texts_rasterised={game.painter!.Text.Misses - textStart} atlas_evictions={game.atlas!.Evictions - evictionsStart}");
         }
     }
 }

@@ -29,7 +29,6 @@ public sealed class AtlasPages : IDisposable
     public int FirstIndex { get; }
     public int Count => pages.Count;
     public int MaxPages => maxPages;
-    public int Uploads { get; private set; }
 
     public Texture2D Texture(int page) => pages[page - FirstIndex].texture;
 
@@ -78,7 +77,6 @@ public sealed class AtlasPages : IDisposable
         int row = bmp.Width * 4;
         for (int r = 0; r < bmp.Height; r++) src.Slice(r * bmp.RowBytes, row).CopyTo(upload.AsSpan(((r + 1) * w + 1) * 4, row));
         pages[page].texture.SetData(0, new Rectangle(x, y, w, h), upload, 0, n);
-        Uploads++;
         return new AtlasRegion(FirstIndex + page, x + 1, y + 1, bmp.Width, bmp.Height);
     }
 

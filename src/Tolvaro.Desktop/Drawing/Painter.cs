@@ -171,13 +171,6 @@ public sealed class Painter
         return m < 1e-5f ? Vector2.zero : new Vector2(v.x / m, v.y / m);
     }
 
-    /// <summary>A soft round particle.</summary>
-    public void Dot(Vector2 at, float size, float degrees, Color c, in AtlasRegion? picture = null)
-    {
-        var r = picture ?? disc;
-        Sprite(r, at, size, size, 0.5f, 0.5f, degrees, c);
-    }
-
     /// <summary>
     /// A text block laid into the box (x, y = bottom left; design pixels) by its alignment: horizontal 0 left,
     /// 1 centre, 2 right; vertical 0 top, 1 middle, 2 bottom. Text is rasterised at the window's density.

@@ -31,13 +31,11 @@ public sealed class SceneDrawer
 
     public int LastDrawCalls { get; private set; }
 
-    public int LastItems { get; private set; }
 
     public void Draw(Runtime rt, Letterbox box)
     {
         labels.Scale = p.Scale;
         var list = RenderQueue.Build(rt);
-        LastItems = list.count;
         Prepare(list);
         p.Batch.Begin(box);
         // The letter-box bars stay black (cleared); every camera clears its own part of the design area.

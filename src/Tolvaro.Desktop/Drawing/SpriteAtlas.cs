@@ -39,7 +39,6 @@ public sealed class SpriteAtlas : IDisposable
     public SvgArt Art { get; }
     public AtlasPages Sprites { get; }
     public AtlasPages Text { get; }
-    public int Loaded => regions.Count;
 
     public Texture2D Page(int page) => page < Sprites.FirstIndex + Sprites.MaxPages ? Sprites.Texture(page) : Text.Texture(page);
 
