@@ -6,9 +6,11 @@ public static class Program
     public static int Main(string[] args)
     {
         DesktopOptions options;
+        Platform.AppSettings.RegisterCommandLineOptions();
         try
         {
             options = DesktopOptions.Parse(args);
+            Platform.AppSettings.Apply(options.Host);
         }
         catch (HostOptionsException e)
         {
@@ -20,6 +22,9 @@ public static class Program
         if (o.Help)
         {
             Console.WriteLine(HostOptions.Usage + DesktopOptions.Usage);
+            if (HostOptions.ExtraOptionHelp.Count > 0) Console.WriteLine("\nSimulated ads (for trying every ad branch):");
+            foreach (var (name, help) in HostOptions.ExtraOptionHelp.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+                Console.WriteLine($"  --{name} V".PadRight(24) + help);
             return 0;
         }
         if (options.CheckScreenshot is { } shot)
@@ -41,11 +46,16 @@ public static class Program
             return 1;
         }
         if (o.Language is { } lang) Device.SystemLanguage = lang;
-        using var store = new SqlitePreferenceStore(o.DataDir ?? DataPaths.DefaultDataDirectory());
-        if (store.Notice is { } notice) Console.Error.WriteLine(notice);
-        Runtime Create() => GameBoot.CreateRuntime(store, GameBoot.Content(contentRoot));
+        // A headless run without --data-dir never touches the player's saved game, and starts from nothing.
+        using var store = o.Headless && o.DataDir is null ? null : new SqlitePreferenceStore(o.DataDir ?? DataPaths.DefaultDataDirectory());
+        if (store?.Notice is { } notice) Console.Error.WriteLine(notice);
+        if (store is not null) Analytics.UseDataDirectory(Path.GetDirectoryName(store.DatabasePath)!);
+        IPreferenceStore prefs = store is null ? new MemoryPreferenceStore() : store;
+        Runtime Create() => GameBoot.CreateRuntime(prefs, GameBoot.Content(contentRoot));
 
         if (o.Headless) return HeadlessHost.Run(o, _ => Create(), Console.Out, Console.Error);
+
+        Platform.PlatformLayers.UseDesktop();
 
         if (o.Scene is { } scene && !GameBoot.Content(contentRoot).HasScene(scene))
         {
