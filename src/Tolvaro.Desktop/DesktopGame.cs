@@ -35,6 +35,8 @@ public sealed class DesktopGame : Game
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
     private Runtime runtime = null!;
+    private InputScriptPlayer? script;
+    private InputRecorder? recorder;
     private FontSet? fonts;
     private SvgArt art;
     private float pendingDensity;
@@ -104,6 +106,15 @@ public sealed class DesktopGame : Game
         // Scenes name clips: they must be known before the first scene loads, even though the samples come later.
         MonoGameAudio.RegisterClips();
         runtime = createRuntime();
+        // The same session options as headless runs, so a recorded session can be watched in the window.
+        if (options.Host.Seed is { } seed) Rng.InitState(seed);
+        if (options.Host.ClockStart is { } start) runtime.LocalClock = new ManualClock(start);
+        if (options.Host.InputFile is { } input) script = new InputScriptPlayer(InputScript.Load(input));
+        if (options.Host.RecordFile is { } rec)
+        {
+            recorder = new InputRecorder(rec);
+            recorder.Attach(runtime);
+        }
         SdlMouse.Install();
         sound.Muted = options.Host.Mute;
         ConnectAudio(runtime, sound);
@@ -229,6 +240,7 @@ public sealed class DesktopGame : Game
         if (!soundStarted && synthesis.IsCompleted) StartSound();
         ApplyPendingDensity();
         PollInput(keyboard: IsActive);
+        script?.ApplyDue(runtime);
         runtime.Frame(options.Host.Frames is not null || options.Host.Screenshot is not null ? 1f / 60f : dt);
         if (runtime.QuitRequested || Device.QuitRequested) Exit();
         ApplyFramePacing();
@@ -435,6 +447,7 @@ public sealed class DesktopGame : Game
         bench?.Report(this);
         // Flushes saved state and tells the game it is quitting.
         runtime.Shutdown();
+        recorder?.Dispose();
     }
 
     protected override void UnloadContent()

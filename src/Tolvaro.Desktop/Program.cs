@@ -62,6 +62,18 @@ public static class Program
             Console.Error.WriteLine($"error: unknown scene '{scene}'");
             return 2;
         }
+        if (o.InputFile is { } inputFile)
+        {
+            try
+            {
+                InputScript.Load(inputFile);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return 2;
+            }
+        }
         try
         {
             using var game = new DesktopGame(options, contentRoot, Create);

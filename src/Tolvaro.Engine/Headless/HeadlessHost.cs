@@ -31,7 +31,7 @@ public static class HeadlessHost
 
         int frames = o.Frames ?? (int)Math.Ceiling((o.Seconds ?? (script.Count > 0 ? script[^1].t + 3 : 10)) / FrameSeconds);
         using var recorder = o.RecordFile is null ? null : new InputRecorder(o.RecordFile);
-        int next = 0;
+        var player = new InputScriptPlayer(script);
         try
         {
             var first = o.Scene ?? (rt.Content.BuildList.Count > 0 ? rt.Content.BuildList[0] : null);
@@ -49,13 +49,7 @@ public static class HeadlessHost
             for (int f = 0; f < frames && !rt.QuitRequested && !Device.QuitRequested; f++)
             {
                 // Events due by the start of this frame, by run time.
-                double now = rt.FrameTime.unscaledTime;
-                while (next < script.Count && script[next].t <= now + 1e-9)
-                {
-                    InputScript.Apply(rt, script[next]);
-                    recorder?.Record(script[next]);
-                    next++;
-                }
+                player.ApplyDue(rt, recorder is null ? null : recorder.Record);
                 rt.Frame(FrameSeconds);
             }
         }

@@ -101,6 +101,30 @@ public static class InputScript
     }
 }
 
+/// <summary>Plays a script into a runtime: every event whose time has come by the start of a frame.</summary>
+public sealed class InputScriptPlayer
+{
+    private readonly IReadOnlyList<InputEvent> events;
+    private int next;
+
+    public InputScriptPlayer(IReadOnlyList<InputEvent> events) => this.events = events;
+
+    public bool Finished => next >= events.Count;
+    public double Length => events.Count == 0 ? 0 : events[^1].t;
+
+    /// <summary>Applies the events due at the runtime's current run time; <paramref name="applied"/> sees each one.</summary>
+    public void ApplyDue(Runtime rt, Action<InputEvent>? applied = null)
+    {
+        double now = rt.FrameTime.unscaledTime;
+        while (next < events.Count && events[next].t <= now + 1e-9)
+        {
+            InputScript.Apply(rt, events[next]);
+            applied?.Invoke(events[next]);
+            next++;
+        }
+    }
+}
+
 /// <summary>Writes a session's input as an input script, with times from the run clock.</summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -109,6 +133,17 @@ public sealed class InputRecorder : IDisposable
     public InputRecorder(string path) => writer = new StreamWriter(path, append: false, new UTF8Encoding(false));
 
     public void Record(InputEvent e) => writer.WriteLine(InputScript.Format(e));
+
+    /// <summary>Records what a host feeds into <paramref name="rt"/>'s input from now on (a played window session).</summary>
+    public void Attach(Runtime rt)
+    {
+        rt.Input.Observer = (kind, screen, value) =>
+        {
+            // Scripts use design pixels from the top left; the engine's screen has y up.
+            var pos = kind is "down" or "move" or "up" ? new Vector2(screen.x, rt.ScreenHeight - screen.y) : default;
+            Record(new InputEvent(Math.Round(rt.FrameTime.unscaledTime, 4), kind, pos, value));
+        };
+    }
 
     public void Dispose() => writer.Dispose();
 }

@@ -30,13 +30,16 @@ public sealed class InputState
     /// <summary>Set by the UI layer while the pointer is over a widget.</summary>
     public bool pointerOverUI { get; set; }
 
+    /// <summary>Sees every event a host feeds in (kind as in input scripts, screen position, key or text); used to record sessions.</summary>
+    public Action<string, Vector2, string?>? Observer { get; set; }
+
     // ---- feeding (hosts) ----
-    public void PointerDown(Vector2 screen) => queue.Enqueue((Kind.Down, screen, KeyCode.None, null, 0));
-    public void PointerMove(Vector2 screen) => queue.Enqueue((Kind.Move, screen, KeyCode.None, null, 0));
-    public void PointerUp(Vector2 screen) => queue.Enqueue((Kind.Up, screen, KeyCode.None, null, 0));
-    public void KeyDown(KeyCode key) => queue.Enqueue((Kind.KeyDown, default, key, null, 0));
-    public void KeyUp(KeyCode key) => queue.Enqueue((Kind.KeyUp, default, key, null, 0));
-    public void TypeText(string text) => queue.Enqueue((Kind.Text, default, KeyCode.None, text, 0));
+    public void PointerDown(Vector2 screen) { Observer?.Invoke("down", screen, null); queue.Enqueue((Kind.Down, screen, KeyCode.None, null, 0)); }
+    public void PointerMove(Vector2 screen) { Observer?.Invoke("move", screen, null); queue.Enqueue((Kind.Move, screen, KeyCode.None, null, 0)); }
+    public void PointerUp(Vector2 screen) { Observer?.Invoke("up", screen, null); queue.Enqueue((Kind.Up, screen, KeyCode.None, null, 0)); }
+    public void KeyDown(KeyCode key) { Observer?.Invoke("keydown", default, key.ToString()); queue.Enqueue((Kind.KeyDown, default, key, null, 0)); }
+    public void KeyUp(KeyCode key) { Observer?.Invoke("keyup", default, key.ToString()); queue.Enqueue((Kind.KeyUp, default, key, null, 0)); }
+    public void TypeText(string text) { Observer?.Invoke("text", default, text); queue.Enqueue((Kind.Text, default, KeyCode.None, text, 0)); }
     public void Pinch(float delta) => queue.Enqueue((Kind.Pinch, default, KeyCode.None, null, delta));
     public void Scroll(float delta) => queue.Enqueue((Kind.Scroll, default, KeyCode.None, null, delta));
 
