@@ -29,9 +29,11 @@ public static class Program
         }
         if (options.CheckScreenshot is { } shot)
         {
-            var problems = ScreenshotCheck.Check(shot, o.Width, o.Height, ScreenshotCheck.VisualTestSwatches);
+            // The marker swatches are the visual test scene's; a screenshot of another --scene is judged on size and blankness.
+            var swatches = o.Scene is null or "VisualTest" ? ScreenshotCheck.VisualTestSwatches : Array.Empty<(string, byte, byte, byte)>();
+            var problems = ScreenshotCheck.Check(shot, o.Width, o.Height, swatches);
             foreach (var p in problems) Console.Error.WriteLine("screenshot: " + p);
-            if (problems.Count == 0) Console.WriteLine($"screenshot {shot}: {o.Width}x{o.Height}, not blank, all swatches present");
+            if (problems.Count == 0) Console.WriteLine($"screenshot {shot}: {o.Width}x{o.Height}, not blank{(swatches.Length > 0 ? ", all swatches present" : "")}");
             return problems.Count == 0 ? 0 : 1;
         }
 
