@@ -266,75 +266,44 @@ public sealed class UISystem : IEngineSystem
     private SceneObject? SendDown(SceneObject hit)
     {
         var target = FindHandler<IPointerDownHandler>(hit);
-        if (target is null) return null;
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IPointerDownHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnPointerDown(pointer));
+        if (target is not null) Send<IPointerDownHandler>(target, static (h, p) => h.OnPointerDown(p));
         return target;
     }
 
-    private void SendUp(SceneObject target)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IPointerUpHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnPointerUp(pointer));
-    }
-
-    private void SendClick(SceneObject target)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IPointerClickHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnPointerClick(pointer));
-    }
+    private void SendUp(SceneObject target) => Send<IPointerUpHandler>(target, static (h, p) => h.OnPointerUp(p));
+    private void SendClick(SceneObject target) => Send<IPointerClickHandler>(target, static (h, p) => h.OnPointerClick(p));
 
     private void SendEnter(SceneObject hit)
     {
-        if (FindHandler<IPointerEnterHandler>(hit) is not { } target) return;
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IPointerEnterHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnPointerEnter(pointer));
+        if (FindHandler<IPointerEnterHandler>(hit) is { } target) Send<IPointerEnterHandler>(target, static (h, p) => h.OnPointerEnter(p));
     }
 
     private void SendExit(SceneObject old)
     {
-        if (FindHandler<IPointerExitHandler>(old) is not { } target) return;
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IPointerExitHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnPointerExit(pointer));
+        if (FindHandler<IPointerExitHandler>(old) is { } target) Send<IPointerExitHandler>(target, static (h, p) => h.OnPointerExit(p));
     }
 
-    private void SendInitializeDrag(SceneObject target)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IInitializePotentialDragHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnInitializePotentialDrag(pointer));
-    }
+    private void SendInitializeDrag(SceneObject target) =>
+        Send<IInitializePotentialDragHandler>(target, static (h, p) => h.OnInitializePotentialDrag(p));
 
-    private void SendBeginDrag(SceneObject target)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IBeginDragHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnBeginDrag(pointer));
-    }
+    private void SendBeginDrag(SceneObject target) => Send<IBeginDragHandler>(target, static (h, p) => h.OnBeginDrag(p));
 
-    private void SendDrag(SceneObject target)
+    // Every frame of a drag: the handler call is a static lambda, so a steady drag allocates nothing.
+    private void SendDrag(SceneObject target) => Send<IDragHandler>(target, static (h, p) => h.OnDrag(p));
+
+    private void SendEndDrag(SceneObject target) => Send<IEndDragHandler>(target, static (h, p) => h.OnEndDrag(p));
+
+    /// <summary>Calls one pointer handler kind on every active, enabled behaviour of the target; a throwing handler is reported.</summary>
+    private void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
     {
-        // Every frame of a drag: no closures here, so a steady drag allocates nothing.
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is IDragHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
+            if (comps[i] is T h && comps[i] is Behaviour b && b.isActiveAndEnabled)
             {
                 try
                 {
-                    h.OnDrag(pointer);
+                    call(h, pointer);
                 }
                 catch (Exception e) when (e is not ComponentException)
                 {
@@ -342,14 +311,6 @@ public sealed class UISystem : IEngineSystem
                 }
             }
         }
-    }
-
-    private void SendEndDrag(SceneObject target)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IEndDragHandler h && comps[i] is Behaviour b && b.isActiveAndEnabled)
-                Guard(b, () => h.OnEndDrag(pointer));
     }
 
     // ---- layout walk ----
