@@ -7,8 +7,12 @@ public class activateontrigger : Behaviour
     public SceneObject a2;
     public SceneObject a3;
 
+    /// <summary>Something has entered the area.</summary>
+    [NonSerialized] public bool fired;
+
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        fired = true;
         if (a1 != null) a1.SetActive(true);
         if (a2 != null) a2.SetActive(true);
         if (a3 != null) a3.SetActive(false);

@@ -6,8 +6,12 @@ public class arrowhelperactivateontrigger : Behaviour
     public SceneObject a1;
     public SceneObject a2;
 
+    /// <summary>Something has entered the area.</summary>
+    [NonSerialized] public bool fired;
+
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        fired = true;
         if (a1 != null) a1.SetActive(true);
         if (a2 != null) a2.SetActive(true);
     }

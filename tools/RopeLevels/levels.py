@@ -1,0 +1,736 @@
+"""Rope-shooting levels 13-74, written out as content/scenes/GibbetLevelN.json.
+
+Run `python3 tools/RopeLevels/levels.py [N ...]` from the repository root (all levels when no number is given),
+then prove them with `dotnet run -c Release --project tools/Tolvaro.Solver -- rope 13-74`.
+Each level adds one idea or combines two; the notes say which.
+"""
+
+import sys
+from ropekit import (DEFAULT_SPOT, DEFAULT_TURN, Level, body, links_to, mover, relay_y, set_wheel_driver, sized, slot_wall,
+                     teleport, vec, r, wagon)
+
+LEVELS = {}
+
+
+def level(fn):
+    LEVELS[int(fn.__name__[1:])] = fn
+    return fn
+
+
+@level
+def L13():
+    # New: a moving gallows. It rides a wagon that shuttles left and right.
+    L = Level(13, "Level 13: the gallows rides a wagon that rolls left and right; lead the moving rope.", arrows=3)
+    cart = body("Wagon", 0, 0, children=[
+        sized("WoodBeam", "Beam", 0, 3.4, 2.6, 0.4444),
+        sized("WoodPost", "Post", 1.08, -0.3, 0.4444, 7.0),
+    ])
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(3.5, 0), speed=1.2)
+    L.hang("Girl1", 0, 3.4 - 0.2772, 9, "Victim", tie=path)
+    L.cloud("Cloud1", -3, 3.8)
+    L.cloud("Cloud2", 4.5, 4.3, 0.8)
+    return L
+
+
+
+@level
+def L14():
+    # New: a stone block rides up and down in front of the rope.
+    L = Level(14, "Level 14: a stone block slides up and down in front of the rope; shoot through the gap it leaves.", arrows=3)
+    top = L.gallows("Gallows", 3.4, 3.7, width=3.0)
+    L.hang("Boy1", 3.0, top, 10, "VictimBoy")
+    block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.6, 1.6)])
+    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(1.3, 2.6)), far=(1.3, 0.1), speed=1.4)
+    L.wall("LowWall", 1.3, -2.6, 0.6, 2.8)
+    L.cloud("Cloud1", -4, 4)
+    return L
+
+
+@level
+def L15():
+    # Combines: a fixed gallows and a sliding rail with two bottles.
+    L = Level(15, "Level 15: a girl on a fixed gallows and two bottles on a sliding rail: three rescues, four arrows.", arrows=4)
+    top = L.gallows("Gallows", -1.6, 4.0, width=2.4, post="up")
+    L.hang("Girl1", -1.3, top, 8, "Victim")
+    rail = body("Rail", 2.2, 3.3, children=[sized("WoodBeam", "Beam", 0, 0, 2.4, 0.3)])
+    path = mover(L, "Track", "MoveLeftandRight", rail, far=(5.4, 3.3), speed=1.0)
+    L.hang("bottle1", 1.5, 3.3 - 0.2, 6, "HangingBottle", tie=path)
+    L.hang("bottle2", 2.9, 3.3 - 0.2, 9, "HangingBottle", tie=path)
+    L.cloud("Cloud1", 5, 4.4, 0.8)
+    return L
+
+
+def windmill(L, name, x, hub_y, speed=60, clockwise=False, scale=1.0):
+    """A windmill: a post up to the hub and turning blades with four solid sails."""
+    L.post(name + "Post", x, (-4 + hub_y) / 2, 0.4444, hub_y + 4)
+    blades = body(name + "Blades", x, hub_y, components=[{"type": "WindMill", "speed": speed, "DirectRight": not clockwise}], children=[
+        {"name": "Picture", "scale": vec(scale, scale), "components": [{"type": "SpriteRenderer", "sprite": "windmill_blades", "sortingOrder": 4}]},
+    ] + [
+        # Four sails as drawn (spar plus sail on its clockwise side), solid from near the hub to the tips.
+        {"name": "Sail%d" % (k + 1), "position": vec(scale * (0.7 * c + 0.2 * s), scale * (0.7 * s - 0.2 * c)), "rotation": 90 + 90 * k,
+         "components": [{"type": "BoxCollider2D", "size": vec(1.0 * scale, 0.5 * scale)}]}
+        for k, (c, s) in enumerate([(0, 1), (-1, 0), (0, -1), (1, 0)])
+    ])
+    L.add(blades)
+
+
+@level
+def L16():
+    # New: a windmill turns its blades in front of the rope.
+    L = Level(16, "Level 16: windmill blades sweep in front of the rope; loose the arrow between two blades.", arrows=3)
+    top = L.gallows("Gallows", 5.0, 3.8, width=2.6)
+    L.hang("Girl1", 4.6, top, 9, "Victim")
+    windmill(L, "Mill", 1.6, 1.6, speed=70, scale=1.1)
+    L.wall("Roof", 1.6, 4.3, 2.6, 1.4)
+    return L
+
+
+def pendulum(L, name, pivot, length, threshold=45, push=0.2):
+    """A swinging arm hung from a pivot; a swing keeps it going. Returns (path, bottom y)."""
+    px, py = pivot
+    arm = sized("WoodPost", name, px, py - length / 2, 0.3, length)
+    arm["components"] += [
+        {"type": "Rigidbody2D", "mass": 2, "angularDrag": 0},
+        {"type": "HingeJoint2D", "anchor": vec(0, length / 2)},
+        {"type": "SetPieces.swingscript", "body2d": L.path(name), "leftPushRange": -push, "rightPushRange": push,
+         "velocityThreshold": threshold},
+    ]
+    L.add(arm)
+    L.add({"name": name + "Pivot", "position": vec(px, py), "components": [{"type": "SpriteRenderer", "sprite": "rope_knot", "sortingOrder": 4}]})
+    return L.path(name), py - length
+
+
+@level
+def L17():
+    # New: a swinging arm carries the victim back and forth.
+    L = Level(17, "Level 17: the girl hangs from a swinging arm; catch the rope as it swings past.", arrows=3)
+    L.beam("Beam", 2.5, 4.7, 3.0)
+    path, bottom = pendulum(L, "Arm", (2.5, 4.5), 2.0, threshold=50)
+    L.hang("Girl1", 2.5, bottom, 7, "Victim", tie=path)
+    L.wall("Wall", -1.0, -2.9, 0.8, 2.2)
+    return L
+
+
+@level
+def L18():
+    # New: a trigger area. The bottle falls into the basket, and the shield in front of the girl goes.
+    L = Level(18, "Level 18: drop the bottle into the basket and the stone shield in front of the girl goes away.", arrows=3)
+    top = L.gallows("GallowsA", -2.0, 4.2, width=2.2, post="up")
+    L.hang("bottle1", -1.8, top, 6, "HangingBottle")
+    L.add({"name": "Basket", "position": vec(-1.8, -3.5), "components": [
+        {"type": "SpriteRenderer", "sprite": "chest_open", "sortingOrder": 1, "size": [1.4, 1.2]},
+        {"type": "BoxCollider2D", "size": [1.3, 0.9], "isTrigger": True},
+        {"type": "activateontrigger", "a1": L.path("Tick"), "a2": L.path("Basket"), "a3": L.path("Shield")}]})
+    L.add({"name": "Tick", "active": False, "position": vec(-1.8, -2.2), "components": [{"type": "SpriteRenderer", "sprite": "checkmark", "sortingOrder": 4}]})
+    top = L.gallows("GallowsB", 4.4, 3.6, width=2.6)
+    L.hang("Girl1", 4.0, top, 9, "Victim")
+    L.wall("Shield", 2.6, 0.3, 0.6, 8.6)
+    return L
+
+
+@level
+def L19():
+    # New: a timed switch. Five seconds in, a shutter closes over the high rope.
+    L = Level(19, "Level 19: hurry: five seconds in, a shutter drops in front of the high rope.", arrows=4)
+    top = L.gallows("GallowsA", 0.5, 4.3, width=2.4, post="up")
+    L.hang("Boy1", 0.5, top, 5, "VictimBoy")
+    L.add({"name": "Shutter", "active": False, "template": "StoneWall", "position": vec(-0.6, 2.6),
+           "components": [{"type": "SpriteRenderer", "size": [0.5, 3.2]}, {"type": "BoxCollider2D", "size": [0.5, 3.2]}]})
+    L.add({"name": "ShutterTimer", "components": [{"type": "Activatescript", "timerset": 5, "activefor": [L.path("Shutter")]}]})
+    top = L.gallows("GallowsB", 4.6, 3.2, width=3.4)
+    L.hang("Girl1", 3.6, top, 10, "Victim")
+    L.hang("bottle1", 5.2, top, 6, "HangingBottle")
+    return L
+
+
+@level
+def L20():
+    # New: crates that break once they hit the ground; a bomb between two stacks blows both away.
+    L = Level(20, "Level 20: set off the bomb between the crate stacks; the crates fall and break and the way is open.", arrows=3)
+    L.wall("Ledge", 1.3, -1.3, 2.8, 0.6)
+    L.wall("Roof", 2.6, 3.6, 5.0, 0.5)
+    L.wall("Lintel", 0.4, 2.35, 0.8, 2.0)
+    for i, cy in enumerate([-0.6, 0.2, 1.0]):
+        L.crate("CrateA%d" % (i + 1), 0.4, cy, breaks=True)
+        L.crate("CrateB%d" % (i + 1), 2.2, cy, breaks=True)
+    L.tnt("TNT1", 1.3, -0.62)
+    L.hang("Girl1", 3.4, 3.35 - 0.055, 10, "Victim")
+    L.hang("Boy1", 4.3, 3.35 - 0.055, 9, "VictimBoy")
+    L.wall("Back", 5.4, -0.3, 0.5, 7.4)
+    return L
+
+
+@level
+def L21():
+    # New: a button. Cut the bottle and press the button behind it; two more bottles come down.
+    L = Level(21, "Level 21: the button behind the first bottle lowers two more bottles out of the loft.", arrows=4)
+    top = L.gallows("Gallows", -2.5, 3.4, width=1.0, post="up")
+    L.hang("bottle1", -2.5, top, 6, "HangingBottle")
+    L.wall("Backboard", -1.5, 2.1, 0.4, 2.6)
+    L.add({"name": "Button", "position": vec(-1.72, 2.1), "components": [
+        {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 2.4]},
+        {"type": "BoxCollider2D", "size": [0.25, 2.6], "isTrigger": True},
+        {"type": "triggerbutton", "trigger": L.path("Button"), "triggerendpos": L.path("ButtonIn"), "bottles": L.path("Hanger"),
+         "bottlesendpos": L.path("HangerDown"), "speeda": 0.05}]})
+    L.add({"name": "ButtonIn", "position": vec(-1.55, 2.1)})
+    # The loft: walls on both sides and a roof; open below, so the bottles can come down.
+    L.wall("LoftLeft", 0.6, 3.7, 0.4, 3.0)
+    L.wall("LoftRight", 5.2, 3.7, 0.4, 3.0)
+    L.wall("LoftRoof", 2.9, 4.95, 5.0, 0.5)
+    L.add(body("Hanger", 2.9, 4.55, children=[sized("WoodBeam", "Bar", 0, 0, 3.0, 0.3)]))
+    L.add({"name": "HangerDown", "position": vec(2.9, 1.6)})
+    L.hang("bottle2", 2.0, 4.4, 5, "HangingBottle", tie=L.path("Hanger"))
+    L.hang("bottle3", 3.7, 4.4, 4, "HangingBottle", tie=L.path("Hanger"))
+    return L
+
+
+@level
+def L22():
+    # New: a plank that swings into place and then shuttles between two heights.
+    L = Level(22, "Level 22: a plank slides up into the way and shuttles between two heights; shoot past it.", arrows=3)
+    top = L.gallows("Gallows", 4.8, 3.8, width=3.4)
+    L.hang("Girl1", 4.0, top, 10, "Victim")
+    L.hang("Boy1", 5.6, top, 7, "VictimBoy")
+    plank = body("Plank", 1.6, -3.0, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 2.0)])
+    L.add({"name": "PlankTrack", "components": [
+        {"type": "MovePlanks11", "speed": 1.6, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
+         "positionC": L.path("PlankTrack/Low")}],
+        "children": [plank, {"name": "High", "position": vec(1.6, 2.2)}, {"name": "Low", "position": vec(1.6, -0.2)}]})
+    return L
+
+
+@level
+def L23():
+    # New: a conveyor of crates rising through the only window.
+    L = Level(23, "Level 23: crates ride up through the window on a conveyor; shoot through a gap between them.", arrows=3)
+    L.wall("WallLow", 1.2, -2.0, 0.7, 4.0)
+    L.wall("WallHigh", 1.2, 4.0, 0.7, 3.2)
+    L.wall("Roof", 3.6, 4.4, 4.2, 0.6)
+    L.hang("Girl1", 4.2, 4.1 - 0.055, 9, "Victim")
+
+    def belt_crate(name, y):
+        return body(name, 1.95, y, components=[
+            {"type": "SpriteRenderer", "sprite": "wood_box", "sortingOrder": 2, "size": [0.8, 0.8]},
+            {"type": "BoxCollider2D", "size": [0.8, 0.8]}])
+
+    mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -0.6), far=(1.95, 2.8), speed=1.1)
+    mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 1.1), far=(1.95, 2.8), speed=1.1,
+          extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(1.95, -0.6)}])
+    return L
+
+
+@level
+def L24():
+    # New: a timed release. The bottles slide off towards the shed one after another.
+    L = Level(24, "Level 24: the bottles slide into the shed one after another (2, 10, 18 and 24 s in): cut them first.", arrows=6)
+    L.beam("Rail", 2.0, 4.2, 12.0, 0.3)
+    L.wall("Shed", 7.6, 0.3, 2.6, 8.6)
+    kids, hooks = [], []
+    for i, (hx, links) in enumerate([(-2.5, 5), (-0.8, 8), (0.9, 6), (2.6, 9)]):
+        kids.append(body("Hook%d" % (i + 1), hx, 3.95, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}]))
+        hooks.append((hx, links))
+    kids.append({"name": "Shed", "position": vec(7.8, 3.95)})
+    L.add({"name": "Release", "components": [
+        {"type": "moveToRight", "speed": 0.8, "bottle1": L.path("Release/Hook1"), "bottle2": L.path("Release/Hook2"),
+         "bottle3": L.path("Release/Hook3"), "bottle4": L.path("Release/Hook4"), "targetPosObj": L.path("Release/Shed")}],
+        "children": kids})
+    for i, (hx, links) in enumerate(hooks):
+        L.hang("bottle%d" % (i + 1), hx, 3.75, links, "HangingBottle", tie=L.path("Release/Hook%d" % (i + 1)))
+    return L
+
+
+@level
+def L25():
+    # Combines: the wagon of level 13 and a patrolling bird.
+    L = Level(25, "Level 25: a bird patrols in front of the rolling gallows; bring it down or slip past it.", arrows=3)
+    cart = body("Wagon", 1.0, 0, children=[
+        sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444),
+        sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2),
+    ])
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(4.6, 0), speed=1.0)
+    L.hang("Girl1", 0.6, 3.6 - 0.2772, 9, "Victim", tie=path)
+    L.bird("Bird1", (-2.5, 1.8), (0.0, 0.4), speed=1.6)
+    top = L.gallows("GallowsB", -2.8, 4.4, width=1.6, post=None)
+    L.hang("bottle1", -2.8, top, 4, "HangingBottle")
+    return L
+
+
+@level
+def L26():
+    # Combines: the sheep that blocks the low window and the sliding block of level 14.
+    L = Level(26, "Level 26: a sheep blocks the low window and a stone block slides in the high one.", arrows=3)
+    L.wall("Ceiling", 1.0, 3.7, 1.4, 2.6)
+    L.wall("Ledge", 1.0, -2.8, 1.4, 2.4)
+    L.sheep("Sheep1", 1.0, -1.2)
+    block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.5, 0.9)])
+    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(1.0, 1.9)), far=(1.0, 0.1), speed=1.1)
+    top = L.gallows("Gallows", 4.2, 3.0, width=2.4)
+    L.hang("Boy1", 3.8, top, 8, "VictimBoy")
+    return L
+
+
+@level
+def L27():
+    # Combines: a patrolling bird in front of one rope and the windmill in front of the other.
+    L = Level(27, "Level 27: a bird guards the high rope and the windmill the low one.", arrows=4)
+    top = L.gallows("GallowsA", 1.0, 4.4, width=2.0, post="up")
+    L.hang("Boy1", 1.0, top, 6, "VictimBoy")
+    L.bird("Bird1", (-1.4, 3.0), (1.8, 3.0), speed=1.8)
+    windmill(L, "Mill", 2.6, 1.2, speed=55, scale=0.9)
+    top = L.gallows("GallowsB", 5.6, 2.6, width=2.4)
+    L.hang("Girl1", 5.2, top, 7, "Victim")
+    return L
+
+
+@level
+def L28():
+    # New: wheels. The wagon rolls on wheels that turn the way it goes (it turns back at x = 0 and 4.1).
+    L = Level(28, "Level 28: a wagon on wheels carries a girl and a bottle back and forth.", arrows=3)
+    w = wagon("Wagon", -0.05, -3.2, [
+        sized("WoodPost", "Post", 1.2, 3.0, 0.4444, 6.0),
+        sized("WoodBeam", "Beam", 0, 6.0, 3.0, 0.4444),
+    ], wheels=[("WheelL", -1.0), ("WheelR", 1.0)])
+    path = mover(L, "Road", "MoveLeftandRight", w, far=(4.15, -3.2), speed=1.1)
+    set_wheel_driver(w, path)
+    L.hang("Girl1", 0.2, 6.0 - 3.2 - 0.2772, 8, "Victim", tie=path)
+    L.hang("bottle1", 1.1, 6.0 - 3.2 - 0.2772, 5, "HangingBottle", tie=path)
+    L.wall("Wall", -2.6, -2.4, 0.6, 3.2)
+    return L
+
+
+
+# ---- relays --------------------------------------------------------------------------------------------------
+def relay_room(L, x, gaps, roof=None, right=8.9):
+    """A wall at `x` with relay slots and, with `roof`, a roof over everything to its right."""
+    slot_wall(L, "Wall", x, gaps)
+    if roof is not None:
+        L.wall("Roof", (x + right) / 2, roof, right - x, 0.5)
+
+
+def on_line(L, name, x, top, spot, facing, kind="Victim", tie=None, below=0.7):
+    """Hangs a victim at `x` from `top` with a rope long enough to cross the relay's line of fire."""
+    y = relay_y(spot[0], spot[1], facing, x)
+    return L.hang(name, x, top, links_to(top, y, below), kind, tie=tie)
+
+
+@level
+def L29():
+    # New: a relay. It sits in the only gap of the wall and fires a fresh arrow the way it faces.
+    L = Level(29, "Level 29: the relay in the wall catches your arrow and fires a new one into the room behind.", arrows=3)
+    spot, facing = DEFAULT_SPOT, 12
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    top = L.gallows("Gallows", 4.2, 3.3, width=2.2)
+    on_line(L, "Girl1", 4.0, top, spot, facing)
+    return L
+
+
+@level
+def L30():
+    # A relay low under a long ceiling: lob the arrow into it and it shoots along the tunnel.
+    L = Level(30, "Level 30: lob the arrow down into the relay; it fires along the tunnel to the bottle.", arrows=3)
+    spot, facing = (-1.2, -2.2), 9
+    L.wall("Guard", -2.9, -2.3, 0.5, 3.4)
+    L.wall("Ceiling", 3.5, 0.25, 10.6, 0.5)
+    L.relay("Relay", spot[0], spot[1], facing)
+    on_line(L, "bottle1", 4.6, -0.055, spot, facing, "HangingBottle", below=0.5)
+    L.hang("Girl1", -4.6, 4.6, 7, "Victim")
+    L.beam("Beam", -4.6, 4.85, 1.6)
+    return L
+
+
+@level
+def L31():
+    # New: a relay that stays and re-arms two seconds after firing; the bottles ride past its line.
+    L = Level(31, "Level 31: this relay stays and re-arms after two seconds; the bottles slide past its line of fire.", arrows=5)
+    spot, facing = (-0.6, 1.2), 0
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay("Relay", spot[0], spot[1], facing, kind="AidArrowHelperStay")
+    rail = body("Rail", 2.0, 3.6, children=[sized("WoodBeam", "Beam", 0, 0, 2.0, 0.3)])
+    path = mover(L, "Track", "MoveLeftandRight", rail, far=(6.6, 3.6), speed=1.3)
+    for name, dx in (("bottle1", -0.6), ("bottle2", 0.6)):
+        y = relay_y(spot[0], spot[1], facing, 4.0)
+        L.hang(name, 2.0 + dx, 3.45, links_to(3.45, y, 0.5), "HangingBottle", tie=path)
+    return L
+
+
+@level
+def L32():
+    # Combines: the relay in the wall and a bird flying in front of it.
+    L = Level(32, "Level 32: a bird flies across the relay's gap; slip past it or bring it down.", arrows=4)
+    spot, facing = DEFAULT_SPOT, -8
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    L.bird("Bird1", (-2.2, 2.4), (-1.4, -0.8), speed=1.4)
+    top = L.gallows("Gallows", 4.6, 3.4, width=3.0)
+    on_line(L, "Boy1", 3.6, top, spot, facing, "VictimBoy")
+    on_line(L, "bottle1", 5.4, top, spot, facing, "HangingBottle", below=0.4)
+    return L
+
+
+@level
+def L33():
+    # The relay by the bow fires flat and fast down a long tunnel.
+    L = Level(33, "Level 33: only the relay's flat shot gets through the long tunnel to the girl.", arrows=3)
+    spot, turn = (-4.34, 0.55), 7.812
+    facing = turn
+    L.wall("TunnelFloor", 0.6, -0.75, 8.6, 0.5)
+    L.wall("TunnelRoof", 0.6, 2.35, 8.6, 0.5)
+    L.wall("Cap", 4.65, 3.95, 0.5, 2.7)
+    L.relay_spawner(rotation=0)
+    top = L.gallows("Gallows", 6.8, 3.4, width=2.4)
+    on_line(L, "Girl1", 6.4, top, spot, facing)
+    return L
+
+
+@level
+def L34():
+    # Combines: a relay and a bomb. The relay's arrow sets off the bomb that holds the crates in front of the boy.
+    L = Level(34, "Level 34: the relay's arrow sets off the bomb; the blast clears the crates from the boy's rope.", arrows=4)
+    spot, facing = DEFAULT_SPOT, -18
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    # A short shelf just under the line of fire: the blast throws the crates off it to the ground, where they break.
+    shelf_top = relay_y(spot[0], spot[1], facing, 3.5) - 0.3
+    ty = shelf_top + 0.375
+    L.wall("Shelf", 2.75, shelf_top - 0.25, 1.5, 0.5)
+    L.tnt("TNT1", 2.3, ty)
+    for i in range(2):
+        L.crate("Crate%d" % (i + 1), 3.05, ty - 0.375 + 0.4 + 0.8 * i, breaks=True)
+    top = L.gallows("GallowsIn", 6.6, 2.2, width=1.4, post="up")
+    on_line(L, "Boy1", 6.4, top, spot, facing, "VictimBoy", below=0.5)
+    top = L.gallows("GallowsOut", -3.2, 4.0, width=1.2, post="up")
+    L.hang("Girl1", -3.2, top, 8, "Victim")
+    return L
+
+
+@level
+def L35():
+    # New: a relay that swings. It sweeps back and forth, so when the arrow arrives decides where it goes.
+    L = Level(35, "Level 35: the relay swings back and forth; time the arrow so it fires at each rope in turn.", arrows=4)
+    spot = (0, 0.27)
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=10)
+    top = L.gallows("GallowsA", 2.6, 4.3, width=1.4, post="up")
+    L.hang("Boy1", 2.6, top, 8, "VictimBoy")
+    top = L.gallows("GallowsB", 5.4, 1.0, width=1.6, post="up")
+    L.hang("Girl1", 4.9, top, 4, "Victim")
+    return L
+
+
+@level
+def L36():
+    # Combines: the relay and the sliding block of level 14, inside the room.
+    L = Level(36, "Level 36: behind the relay a stone block slides up and down across its line of fire.", arrows=4)
+    spot, facing = DEFAULT_SPOT, 4
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.5, 1.4)])
+    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(2.4, 2.9)), far=(2.4, -0.9), speed=1.5)
+    top = L.gallows("Gallows", 5.2, 3.4, width=2.6)
+    on_line(L, "Girl1", 4.6, top, spot, facing)
+    return L
+
+
+# ---- more set pieces ------------------------------------------------------------------------------------------
+@level
+def L37():
+    # New: the bow rides a wagon too. Both wagons roll on wheels that turn the way they go.
+    L = Level(37, "Level 37: you ride a wagon and so does the gallows; shoot from a moving bow at a moving rope.", arrows=3)
+    bow_wagon = wagon("BowWagon", -2.6, -3.2, [{"template": "Bow", "position": vec(0, 2.0)}],
+                      wheels=[("L37wheel1", -1.0), ("L37wheel2", 1.0)])
+    path = mover(L, "BowRoad", "MoveLeftandRight", bow_wagon, far=(-6.9, -3.2), speed=0.9)
+    set_wheel_driver(bow_wagon, path)
+    L.bow_parent = path
+    g = wagon("GallowsWagon", 2.2, -3.2, [
+        sized("WoodPost", "Post", 1.2, 3.0, 0.4444, 6.0),
+        sized("WoodBeam", "Beam", 0, 6.0, 3.0, 0.4444),
+    ], wheels=[("WheelL", -1.0), ("WheelR", 1.0)])
+    gpath = mover(L, "Road", "MoveLeftandRight", g, far=(6.65, -3.2), speed=1.2)
+    set_wheel_driver(g, gpath)
+    L.hang("Girl1", 2.2 - 0.4, 6.0 - 3.2 - 0.2772, 8, "Victim", tie=gpath)
+    L.hang("Boy1", 2.2 + 0.6, 6.0 - 3.2 - 0.2772, 6, "VictimBoy", tie=gpath)
+    return L
+
+
+def cloud_loop(L, name, y, speed, big=1.0, small=0.6):
+    """Two clouds drifting right across the sky on one loop (decoration)."""
+    def cloud_obj(n, x, yy, sc):
+        return {"name": n, "position": vec(x, yy, 5), "scale": vec(sc, sc),
+                "components": [{"type": "SpriteRenderer", "sprite": "cloud", "sortingLayerName": "Background", "sortingOrder": 1, "color": "#FFFFFFC0"}]}
+    L.add({"name": name, "components": [
+        {"type": "moveClouds1", "speed": speed, "transfB": L.path(name + "/End"), "childTransf": L.path(name + "/Big"), "cloudSmall": L.path(name + "/Small")}],
+        "children": [cloud_obj("Big", -10.5, y, big), cloud_obj("Small", -13, y + 0.7, small), {"name": "End", "position": vec(10.5, y)}]})
+
+
+@level
+def L38():
+    # Combines: three patrolling birds, one in front of each rope.
+    L = Level(38, "Level 38: three birds patrol three ropes; clear the sky one rope at a time.", arrows=5)
+    cloud_loop(L, "Clouds", 3.9, 0.6)
+    for i, (x, top, links, kind) in enumerate([(-0.6, 4.2, 6, "VictimBoy"), (2.6, 4.4, 9, "Victim"), (5.6, 3.6, 5, "HangingBottle")]):
+        t = L.gallows("Gallows%d" % (i + 1), x, top, width=1.4, post="up")
+        L.hang("V%d%s" % (i + 1, kind), x, t, links, kind)
+    L.bird("Bird1", (-2.0, 2.6), (0.6, 2.6), speed=1.5)
+    L.bird("Bird2", (1.2, 2.0), (3.8, 2.0), speed=1.9)
+    L.bird("Bird3", (4.4, 1.6), (7.0, 1.6), speed=1.3)
+    return L
+
+
+def cannon(L, name, x, y, angle, fuse, coin=True, timestart=0.25, step=0.03):
+    """A cannon that fires when something enters its fuse area `fuse` = (x, y, w, h): a flip-book blast whose
+    first picture shoves loose bodies away from the muzzle; a coin flies to the counter."""
+    import math
+    a = math.radians(angle)
+    L.add({"name": name, "position": vec(x, y), "rotation": r(float(angle)), "components": [
+        {"type": "SpriteRenderer", "sprite": "cannon", "sortingOrder": 3}],
+        "children": [{"name": "Blast", "active": False, "position": vec(0.95, 0.15), "components": [
+            {"type": "cannonblastplayerfor", "TIMEADJ": step, "timestart": timestart,
+             "BLAST_1IMG_1": ["template:PieceBlastPush"] + ["template:PieceBlast%d" % (1 + k * 6 // 36) for k in range(1, 36)]}]}]})
+    fx, fy, fw, fh = fuse
+    shows = [L.path(name + "/Blast")]
+    if coin:
+        L.add({"template": "PieceFlyingCoin", "name": name + "Coin", "active": False, "position": vec(x, y + 0.8)})
+        shows.append(L.path(name + "Coin"))
+        if not any(o.get("name") == "target" for o in L.roots):
+            L.roots.append({"name": "target", "position": vec(-7.6, 4.35)})
+    L.add({"name": name + "Fuse", "position": vec(fx, fy), "components": [
+        {"type": "SpriteRenderer", "sprite": "flame", "sortingOrder": 3, "size": [0.4, 0.6]},
+        {"type": "BoxCollider2D", "size": vec(fw, fh), "isTrigger": True},
+        {"type": "activateontrigger", "a1": shows[0], "a2": shows[1] if len(shows) > 1 else None, "a3": L.path(name + "Fuse")}]})
+
+
+@level
+def L39():
+    # New: a cannon. Drop the bottle onto its fuse; the blast knocks the crates out of the window.
+    L = Level(39, "Level 39: cut the bottle onto the cannon's fuse; the blast knocks the crates out of the girl's window.", arrows=3)
+    top = L.gallows("GallowsA", -2.2, 4.0, width=1.2, post="up")
+    L.hang("bottle1", -2.2, top, 6, "HangingBottle")
+    L.wall("Ledge", 1.6, -1.2, 2.8, 0.4)
+    cannon(L, "Cannon", 0.9, -0.34, 0, fuse=(-2.2, -3.5, 1.0, 0.8))
+    for i, cy in enumerate([-0.6, 0.2, 1.0, 1.8]):
+        L.crate("Crate%d" % (i + 1), 2.5, cy, breaks=True)
+    L.wall("Lintel", 2.5, 3.45, 0.8, 2.5)
+    L.wall("Roof", 5.7, 4.45, 6.4, 0.5)
+    top = L.gallows("Gallows", 5.4, 3.0, width=1.4, post="up")
+    L.hang("Girl1", 5.4, top, 8, "Victim")
+    return L
+
+
+@level
+def L40():
+    # Combines: a relay that stays and the rolling gallows of level 13.
+    L = Level(40, "Level 40: a relay that stays fires across the path of the rolling gallows; shoot it when the rope is in line.", arrows=4)
+    spot, facing = DEFAULT_SPOT, 6
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
+    cart = body("Wagon", 2.0, 0, children=[sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2)])
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(6.6, 0), speed=1.2)
+    y = relay_y(spot[0], spot[1], facing, 4.5)
+    L.hang("Girl1", 1.6, 3.6 - 0.2772, links_to(3.3228, y), "Victim", tie=path)
+    L.hang("bottle1", 2.5, 3.6 - 0.2772, links_to(3.3228, y, 0.4), "HangingBottle", tie=path)
+    return L
+
+
+@level
+def L41():
+    # Combines: the swinging arm of level 17 behind the windmill of level 16.
+    L = Level(41, "Level 41: the girl swings on an arm behind the turning windmill.", arrows=3)
+    windmill(L, "Mill", 0.6, 1.4, speed=65, scale=1.0)
+    L.beam("Beam", 4.0, 4.7, 3.0)
+    path, bottom = pendulum(L, "Arm", (4.0, 4.5), 2.0, threshold=45)
+    L.hang("Girl1", 4.0, bottom, 6, "Victim", tie=path)
+    return L
+
+
+@level
+def L42():
+    # Combines: the button of level 21 and the shuttling plank of level 22.
+    L = Level(42, "Level 42: a plank shuttles in front of the button; cut the bottle and press the button in one shot.", arrows=4)
+    top = L.gallows("Gallows", 0.8, 3.6, width=1.0, post="up")
+    L.hang("bottle1", 0.8, top, 6, "HangingBottle")
+    L.wall("Backboard", 2.0, 2.3, 0.4, 2.6)
+    L.add({"name": "Button", "position": vec(1.78, 2.3), "components": [
+        {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 2.4]},
+        {"type": "BoxCollider2D", "size": [0.25, 2.6], "isTrigger": True},
+        {"type": "triggerbutton", "trigger": L.path("Button"), "triggerendpos": L.path("ButtonIn"), "bottles": L.path("Hanger"),
+         "bottlesendpos": L.path("HangerDown"), "speeda": 0.06}]})
+    L.add({"name": "ButtonIn", "position": vec(1.95, 2.3)})
+    plank = body("Plank", -1.6, -3.0, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.6)])
+    L.add({"name": "PlankTrack", "components": [
+        {"type": "MovePlanks11", "speed": 1.4, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
+         "positionC": L.path("PlankTrack/Low")}],
+        "children": [plank, {"name": "High", "position": vec(-1.6, 2.6)}, {"name": "Low", "position": vec(-1.6, 0.4)}]})
+    L.wall("LoftLeft", 3.4, 3.8, 0.4, 2.8)
+    L.wall("LoftRight", 7.6, 3.8, 0.4, 2.8)
+    L.wall("LoftRoof", 5.5, 5.0, 4.6, 0.5)
+    L.add(body("Hanger", 5.5, 4.6, children=[sized("WoodBeam", "Bar", 0, 0, 3.2, 0.3)]))
+    L.add({"name": "HangerDown", "position": vec(5.5, 1.8)})
+    L.hang("Girl1", 4.6, 4.45, 4, "Victim", tie=L.path("Hanger"))
+    L.hang("bottle2", 6.4, 4.45, 4, "HangingBottle", tie=L.path("Hanger"))
+    return L
+
+
+@level
+def L43():
+    # New: a teleport. Shoot the ring and the bow jumps up to it, from where the pit is in reach.
+    L = Level(43, "Level 43: shoot the teleport ring to move the bow up there; from the ring the boy in the pit is in reach.", arrows=3)
+    teleport(L, "Teleport1", -4.2, 3.6)
+    L.wall("Rim", 1.0, -1.3, 0.6, 5.4)
+    L.wall("Lid", -1.5, 2.4, 3.0, 0.5)
+    L.wall("PitRight", 7.0, -1.6, 0.6, 4.8)
+    top = L.gallows("Gallows", 4.6, 1.2, width=1.6, post=None)
+    L.hang("Boy1", 4.0, top, 5, "VictimBoy")
+    L.hang("bottle1", 5.2, top, 3, "HangingBottle")
+    return L
+
+
+@level
+def L44():
+    # Combines: a relay and a bird inside the room, flying across its line of fire.
+    L = Level(44, "Level 44: inside the room a bird crosses the relay's line of fire; bring it down or wait it out.", arrows=4)
+    spot, facing = DEFAULT_SPOT, -4
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    L.bird("Bird1", (1.6, 2.2), (2.8, -0.6), speed=1.3)
+    top = L.gallows("Gallows", 5.4, 3.6, width=2.8)
+    on_line(L, "Girl1", 4.4, top, spot, facing)
+    on_line(L, "bottle1", 6.2, top, spot, facing, "HangingBottle", below=0.4)
+    top = L.gallows("GallowsOut", -3.0, 4.0, width=1.2, post="up")
+    L.hang("Boy1", -3.0, top, 7, "VictimBoy")
+    return L
+
+
+@level
+def L45():
+    # Combines: the crate conveyor and a patrolling bird.
+    L = Level(45, "Level 45: crates ride the conveyor through the window and a bird patrols in front of it.", arrows=4)
+    L.wall("WallLow", 1.8, -2.0, 0.7, 4.0)
+    L.wall("WallHigh", 1.8, 4.0, 0.7, 3.2)
+    L.wall("Roof", 4.6, 4.4, 5.0, 0.6)
+
+    def belt_crate(name, y):
+        return body(name, 2.55, y, components=[
+            {"type": "SpriteRenderer", "sprite": "wood_box", "sortingOrder": 2, "size": [0.8, 0.8]},
+            {"type": "BoxCollider2D", "size": [0.8, 0.8]}])
+
+    mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -0.6), far=(2.55, 2.8), speed=1.3)
+    mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 1.1), far=(2.55, 2.8), speed=1.3,
+          extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(2.55, -0.6)}])
+    L.hang("Girl1", 4.6, 4.05, 10, "Victim")
+    L.hang("bottle1", 6.2, 4.05, 7, "HangingBottle")
+    L.bird("Bird1", (-1.4, 0.2), (0.6, 2.2), speed=1.2)
+    return L
+
+
+@level
+def L46():
+    # New: a trigger area that switches on extra relays. The falling bottle lights them up.
+    L = Level(46, "Level 46: the first bottle falls through the beam of light and two more relays appear.", arrows=4)
+    top = L.gallows("Gallows", -2.2, 3.8, width=1.0, post="up")
+    L.hang("bottle1", -2.2, top, 6, "HangingBottle")
+    L.add({"name": "Sensor", "position": vec(-2.2, -3.0), "components": [
+        {"type": "SpriteRenderer", "sprite": "glow_rays", "sortingOrder": 0, "size": [1.6, 1.6], "color": "#FFF3B080"},
+        {"type": "BoxCollider2D", "size": [1.2, 1.0], "isTrigger": True},
+        {"type": "arrowhelperactivateontrigger", "a1": L.path("RelayA"), "a2": L.path("RelayB")}]})
+    slot_wall(L, "Wall", 1.0, [(0.1, 1.1), (2.6, 3.6)])
+    L.wall("Roof", 4.95, 4.9, 7.9, 0.5)
+    L.relay("RelayA", 1.0, 0.6, -6, kind="AidArrowHelperStay", active=False)
+    L.relay("RelayB", 1.0, 3.1, -12, kind="AidArrowHelperStay", active=False)
+    top = L.gallows("GallowsIn", 5.6, 4.3, width=3.0, post=None)
+    y1 = relay_y(1.0, 0.6, -6, 4.8)
+    y2 = relay_y(1.0, 3.1, -12, 6.4)
+    L.hang("Girl1", 4.8, top, links_to(top, y1), "Victim")
+    L.hang("Boy1", 6.4, top, links_to(top, y2, 0.5), "VictimBoy")
+    return L
+
+
+@level
+def L47():
+    # Combines: a relay and a windmill inside the room.
+    L = Level(47, "Level 47: the relay fires past a windmill turning inside the room.", arrows=4)
+    spot, facing = DEFAULT_SPOT, 8
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    # The line of fire passes above the hub (and its post), where only the sails' tips sweep across it.
+    windmill(L, "Mill", 2.6, relay_y(spot[0], spot[1], facing, 2.6) - 1.08, speed=60, scale=0.9)
+    top = L.gallows("Gallows", 5.6, 3.6, width=2.4)
+    on_line(L, "Girl1", 5.2, top, spot, facing)
+    return L
+
+
+@level
+def L48():
+    # Combines: a relay and the button: the relay's arrow cuts the bottle, trips the sensor and the hanger comes down.
+    L = Level(48, "Level 48: the relay's arrow cuts the bottle and trips the sensor; the hanger lowers two more into its line.", arrows=4)
+    spot, facing = DEFAULT_SPOT, 0
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    top = L.gallows("Gallows", 1.6, 3.6, width=1.0, post="up")
+    on_line(L, "bottle1", 1.6, top, spot, facing, "HangingBottle", below=0.4)
+    sy = relay_y(spot[0], spot[1], facing, 2.8)
+    L.add({"name": "Sensor", "position": vec(2.8, sy), "components": [
+        {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 1.2]},
+        {"type": "BoxCollider2D", "size": [0.3, 1.4], "isTrigger": True},
+        {"type": "triggerbutton", "trigger": L.path("Sensor"), "triggerendpos": L.path("SensorDown"), "bottles": L.path("Hanger"),
+         "bottlesendpos": L.path("HangerDown"), "speeda": 0.05}]})
+    L.add({"name": "SensorDown", "position": vec(2.8, -3.7)})
+    L.add(body("Hanger", 5.0, 4.3, children=[sized("WoodBeam", "Bar", 0, 0, 3.4, 0.3)]))
+    drop = 2.4
+    L.add({"name": "HangerDown", "position": vec(5.0, 4.3 - drop)})
+    for name, x, kind in (("Girl1", 4.2, "Victim"), ("Boy1", 5.8, "VictimBoy")):
+        y = relay_y(spot[0], spot[1], facing, x) + drop
+        L.hang(name, x, 4.15, links_to(4.15, y, 0.3), kind, tie=L.path("Hanger"))
+    return L
+
+
+@level
+def L49():
+    # New: a double relay. It spins, and fires two arrows back to back; missed arrows stay solid on this level.
+    L = Level(49, "Level 49: the spinning double relay fires two arrows back to back; catch it in line and both ropes go.", arrows=4)
+    c = (2.4, 0.6)
+    L.double_spawner(at=c)
+    L.wall("Pillar", c[0], -1.9, 0.5, 4.2)
+    # The girl's rope and the boy's cross one line through the relay.
+    top = L.gallows("GirlG", 0.2, 4.2, width=1.0, post="up")
+    L.hang("Girl1", 0.2, top, links_to(top, c[1] + 2.0, 0.6), "Victim")
+    top = L.gallows("BoyG", 3.4, 0.4, width=0.8, post=None)
+    L.hang("Boy1", 3.4, top, 11, "VictimBoy")
+    top = L.gallows("BottleG", 6.6, 3.8, width=1.0, post="up")
+    L.hang("bottle1", 6.6, top, 6, "HangingBottle")
+    return L
+
+
+@level
+def L50():
+    # The double relay again, with a note on arrows that stay solid; any touch dismisses it.
+    L = Level(50, "Level 50: the note says why missed arrows stay; then the double relay clears both sides.", arrows=4)
+    L.add({"name": "Instructions", "position": vec(0, 1.6, -1), "components": [{"type": "SpecialInstructions"}], "children": [
+        {"name": "Panel", "components": [{"type": "SpriteRenderer", "sprite": "panel", "sortingLayerName": "Foreground", "sortingOrder": 20, "size": [8.4, 2.6]}]},
+        {"name": "Text", "position": vec(0, 0.25), "components": [{"type": "TextMesh", "text": "Arrows that miss stay solid here:\nthey can block the next shot.", "fontSize": 40,
+                                                                   "characterSize": 0.1, "anchor": "MiddleCenter", "alignment": "Center", "color": "#2B2340",
+                                                                   "sortingLayerName": "Foreground", "sortingOrder": 21}]},
+        {"name": "Hint", "position": vec(0, -0.8), "components": [{"type": "TextMesh", "text": "Touch to start", "fontSize": 30, "characterSize": 0.1,
+                                                                   "anchor": "MiddleCenter", "alignment": "Center", "color": "#8A5427",
+                                                                   "sortingLayerName": "Foreground", "sortingOrder": 21}]}]})
+    c = (1.6, 1.0)
+    L.double_spawner(at=c)
+    L.wall("Pillar", c[0], -1.7, 0.5, 4.6)
+    top = L.gallows("GirlG", 0.0, 4.4, width=1.0, post="up")
+    L.hang("Girl1", 0.0, top, links_to(top, c[1] + 2.0, 0.6), "Victim")
+    top = L.gallows("BoyG", 2.6, 0.8, width=0.8, post=None)
+    L.hang("Boy1", 2.6, top, 11, "VictimBoy")
+    for name, x, top0, links in (("bottle1", 5.4, 2.6, 4), ("bottle2", 6.8, 3.8, 6)):
+        t = L.gallows(name + "G", x, top0, width=1.0, post="up")
+        L.hang(name, x, t, links, "HangingBottle")
+    return L
+
+
+def main(args):
+    wanted = [int(a) for a in args] or sorted(LEVELS)
+    for n in wanted:
+        print(LEVELS[n]().write())
+
+
+if __name__ == "__main__":
+    main(sys.argv[1:])
