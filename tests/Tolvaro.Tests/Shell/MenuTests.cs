@@ -113,6 +113,31 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void TheDailyCheckInPanelCoversTheQuitButton()
+    {
+        // A first visit opens the check-in panel; a click where the quit button shows through must land on the panel.
+        var (rt, menu) = OpenRopeMenu();
+        var checkIn = SceneObject.Find("Canvas/Menu/RewardsArea/CheckIn")!;
+        Assert.True(checkIn.activeSelf);
+        var quit = UIQuery.ScreenCenter(menu.ExitButton!);
+        Click(rt, quit);
+        Assert.False(Device.QuitRequested);
+
+        UIQuery.PressOrThrow(rt, "dailycoins.closecheckin");
+        rt.Frame(1 / 60f);
+        Click(rt, quit);
+        Assert.True(Device.QuitRequested);
+    }
+
+    private static void Click(Runtime rt, Vector2 at)
+    {
+        rt.Input.PointerDown(at);
+        rt.Frame(1 / 60f);
+        rt.Input.PointerUp(at);
+        rt.Frame(1 / 60f);
+    }
+
+    [Fact]
     public void LinkButtonsOpenOnlyTheirAddress()
     {
         var (rt, _) = OpenRopeMenu();
