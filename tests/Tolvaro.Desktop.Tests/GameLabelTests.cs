@@ -54,4 +54,35 @@ public sealed class GameLabelTests : IClassFixture<TextLayoutTests.Fonts>, IDisp
         labels.Scale = 1.5f;
         Assert.Equal((int)MathF.Round(size * 1.5f), labels.KeyOf(list, item).PixelSize);
     }
+    [Theory]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.Turkish)]
+    [InlineData(SystemLanguage.Vietnamese)]
+    public void The_first_level_hints_fit_their_labels(SystemLanguage language)
+    {
+        Device.SystemLanguage = language;
+        var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
+        rt.RethrowExceptions = true;
+        rt.LoadScene("GibbetLevel1");
+        rt.Frame(1 / 60f);
+        var hints = SceneObject.FindObjectOfType<Tolvaro.Games.Rope.Tutorial>()!;
+        hints.Text2!.SetActive(true);
+        rt.Frame(1 / 60f);
+
+        var list = RenderQueue.Build(rt);
+        var labels = new LabelText(shaper);
+        foreach (var hint in new[] { hints.Text1!, hints.Text2 })
+        {
+            var text = hint.GetComponent<Tolvaro.Engine.Text>()!;
+            RenderItem item = default;
+            foreach (var it in list.Items)
+                if (ReferenceEquals(it.source, text)) item = it;
+            Assert.Equal(RenderKind.Text, item.kind);
+            var key = labels.KeyOf(list, item);
+            var layout = shaper.Layout(key.Text, key.PixelSize, key.Bold, key.WrapWidth);
+            // One line that stays inside the label's box: a wrapped hint spills out of its 60-pixel height.
+            Assert.Single(layout.Lines);
+            Assert.True(layout.Height <= hint.GetComponent<RectTransform>()!.sizeDelta.y, $"{hint.name}: {layout.Height}");
+        }
+    }
 }
