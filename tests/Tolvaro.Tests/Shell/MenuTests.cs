@@ -205,7 +205,8 @@ public sealed class MenuTests
         rt.Frame(1 / 60f);
         var hub = SceneObject.FindObjectOfType<GamesHandler>()!;
         Assert.Equal(["Main Menu_Gibbet", "MainMenu", "SlotSplash"], hub._gamesData.Select(g => g.gameName));
-        var cards = UIQuery.ButtonsBoundTo(rt, "GamesHandler.SelectGame");
+        // The hub's back button goes home through the rope entry; the rest are the game cards.
+        var cards = UIQuery.ButtonsBoundTo(rt, "GamesHandler.SelectGame").Where(b => b.name != "BackButton").ToList();
         Assert.Equal(3, cards.Count);
         foreach (var card in cards)
             Assert.False(string.IsNullOrWhiteSpace(card.GetComponentInChildren<Text>()!.text));
