@@ -171,7 +171,7 @@ def L21():
         {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 2.4]},
         {"type": "BoxCollider2D", "size": [0.25, 2.6], "isTrigger": True},
         {"type": "triggerbutton", "trigger": L.path("Button"), "triggerendpos": L.path("ButtonIn"), "bottles": L.path("Hanger"),
-         "bottlesendpos": L.path("HangerDown"), "speeda": 0.05}]})
+         "bottlesendpos": L.path("HangerDown"), "speeda": 0.15}]})
     L.add({"name": "ButtonIn", "position": vec(-1.55, 2.1)})
     # The loft: walls on both sides and a roof; open below, so the bottles can come down.
     L.wall("LoftLeft", 0.6, 3.7, 0.4, 3.0)
@@ -546,7 +546,7 @@ def L41():
 @level
 def L42():
     # Combines: the button of level 21 and the shuttling plank of level 22.
-    L = Level(42, "Level 42: a plank shuttles in front of the button; cut the bottle and press the button in one shot.", arrows=4)
+    L = Level(42, "Level 42: a plank shuttles in front of the button; cut the bottle and press the button in one shot.", arrows=5)
     top = L.gallows("Gallows", 0.8, 3.6, width=1.0, post="up")
     L.hang("bottle1", 0.8, top, 6, "HangingBottle")
     L.wall("Backboard", 2.0, 2.3, 0.4, 2.6)
@@ -554,7 +554,7 @@ def L42():
         {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 2.4]},
         {"type": "BoxCollider2D", "size": [0.25, 2.6], "isTrigger": True},
         {"type": "triggerbutton", "trigger": L.path("Button"), "triggerendpos": L.path("ButtonIn"), "bottles": L.path("Hanger"),
-         "bottlesendpos": L.path("HangerDown"), "speeda": 0.06}]})
+         "bottlesendpos": L.path("HangerDown"), "speeda": 0.15}]})
     L.add({"name": "ButtonIn", "position": vec(1.95, 2.3)})
     plank = body("Plank", -1.6, -3.0, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.6)])
     L.add({"name": "PlankTrack", "components": [
@@ -575,13 +575,14 @@ def L42():
 def L43():
     # New: a teleport. Shoot the ring and the bow jumps up to it, from where the pit is in reach.
     L = Level(43, "Level 43: shoot the teleport ring to move the bow up there; from the ring the boy in the pit is in reach.", arrows=3)
-    teleport(L, "Teleport1", -4.2, 3.6)
-    L.wall("Rim", 1.0, -1.3, 0.6, 5.4)
-    L.wall("Lid", -1.5, 2.4, 3.0, 0.5)
+    teleport(L, "Teleport1", -5.4, 3.8)
+    L.wall("Rim", 1.0, -1.1, 0.6, 5.8)
+    L.wall("Lid", -1.9, 2.4, 5.4, 0.5)
     L.wall("PitRight", 7.0, -1.6, 0.6, 4.8)
-    top = L.gallows("Gallows", 4.6, 1.2, width=1.6, post=None)
+    top = L.gallows("Gallows", 4.0, 1.2, width=1.0, post=None)
     L.hang("Boy1", 4.0, top, 5, "VictimBoy")
-    L.hang("bottle1", 5.2, top, 3, "HangingBottle")
+    top = L.gallows("GallowsB", 6.0, 1.6, width=0.8, post=None)
+    L.hang("bottle1", 6.0, top, 4, "HangingBottle")
     return L
 
 
@@ -604,8 +605,8 @@ def L44():
 @level
 def L45():
     # Combines: the crate conveyor and a patrolling bird.
-    L = Level(45, "Level 45: crates ride the conveyor through the window and a bird patrols in front of it.", arrows=4)
-    L.wall("WallLow", 1.8, -2.0, 0.7, 4.0)
+    L = Level(45, "Level 45: crates ride the conveyor through the window and a bird patrols in front of it.", arrows=5)
+    L.wall("WallLow", 1.8, -2.5, 0.7, 3.0)
     L.wall("WallHigh", 1.8, 4.0, 0.7, 3.2)
     L.wall("Roof", 4.6, 4.4, 5.0, 0.6)
 
@@ -614,12 +615,12 @@ def L45():
             {"type": "SpriteRenderer", "sprite": "wood_box", "sortingOrder": 2, "size": [0.8, 0.8]},
             {"type": "BoxCollider2D", "size": [0.8, 0.8]}])
 
-    mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -0.6), far=(2.55, 2.8), speed=1.3)
-    mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 1.1), far=(2.55, 2.8), speed=1.3,
-          extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(2.55, -0.6)}])
+    mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -1.2), far=(2.55, 2.8), speed=1.0)
+    mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 0.8), far=(2.55, 2.8), speed=1.0,
+          extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(2.55, -1.2)}])
     L.hang("Girl1", 4.6, 4.05, 10, "Victim")
     L.hang("bottle1", 6.2, 4.05, 7, "HangingBottle")
-    L.bird("Bird1", (-1.4, 0.2), (0.6, 2.2), speed=1.2)
+    L.bird("Bird1", (-1.6, 1.0), (0.4, 2.0), speed=1.0)
     return L
 
 
@@ -673,7 +674,7 @@ def L48():
         {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 1.2]},
         {"type": "BoxCollider2D", "size": [0.3, 1.4], "isTrigger": True},
         {"type": "triggerbutton", "trigger": L.path("Sensor"), "triggerendpos": L.path("SensorDown"), "bottles": L.path("Hanger"),
-         "bottlesendpos": L.path("HangerDown"), "speeda": 0.05}]})
+         "bottlesendpos": L.path("HangerDown"), "speeda": 0.15}]})
     L.add({"name": "SensorDown", "position": vec(2.8, -3.7)})
     L.add(body("Hanger", 5.0, 4.3, children=[sized("WoodBeam", "Bar", 0, 0, 3.4, 0.3)]))
     drop = 2.4
@@ -723,6 +724,465 @@ def L50():
     for name, x, top0, links in (("bottle1", 5.4, 2.6, 4), ("bottle2", 6.8, 3.8, 6)):
         t = L.gallows(name + "G", x, top0, width=1.0, post="up")
         L.hang(name, x, t, links, "HangingBottle")
+    return L
+
+
+
+@level
+def L51():
+    # New: two swinging relays in a chain. The first feeds the second when it points at it.
+    L = Level(51, "Level 51: two swinging relays: catch the first when it points at the second, and the second sweeps the room.", arrows=5)
+    a, b = (-2, -0.07), (2.7, 0.3)
+    R = -155  # both relays start facing -20 degrees and swing up 82 degrees and back
+    slot_wall(L, "WallA", a[0], [(a[1] - 0.48, a[1] + 0.48)])
+    slot_wall(L, "WallB", b[0], [(b[1] - 0.48, b[1] + 0.48)], top=4.55)
+    L.wall("Roof", (a[0] + 8.9) / 2, 4.8, 8.9 - a[0], 0.5)
+    L.relay_spawner(rotation=R)
+    top = L.gallows("GallowsA", 0.5, 4.5, width=1.0, post=None)
+    L.hang("Girl1", 0.5, top, links_to(top, relay_y(a[0], a[1], 45, 0.5), 0.6), "Victim")
+    top = L.gallows("GallowsB", 5.6, 4.5, width=1.6, post=None)
+    L.hang("bottle1", 5.0, top, links_to(top, relay_y(b[0], b[1], 35, 5.0), 0.5), "HangingBottle")
+    L.hang("Boy1", 6.0, top, links_to(top, relay_y(b[0], b[1], 0, 6.0), 0.5), "VictimBoy")
+    return L
+
+
+@level
+def L52():
+    # A relay high in the open that swings over a covered pit, reversing every two seconds.
+    L = Level(52, "Level 52: the high relay swings over the covered pit and turns back every two seconds.", arrows=4)
+    spot = (2, 2.5)
+    L.relay_spawner(rotation=130)  # starts facing -70 and swings up to -20
+    L.wall("PitWall", 2.4, -1.05, 0.4, 5.9)
+    L.wall("PitRoof", 6.1, 2.45, 5.6, 0.4)
+    L.wall("PitBack", 8.7, 0.1, 0.4, 4.3)
+    L.beam("Rail", 5.6, 2.05, 4.0, 0.3)
+    L.hang("Girl1", 4.0, 1.85, links_to(1.85, relay_y(spot[0], spot[1], -45, 4.0), 0.6), "Victim")
+    L.hang("Boy1", 5.6, 1.85, links_to(1.85, relay_y(spot[0], spot[1], -32, 5.6), 0.6), "VictimBoy")
+    return L
+
+
+@level
+def L53():
+    # Combines: a sheep on the low road, a bird on the high one, and the rolling gallows.
+    L = Level(53, "Level 53: a sheep blocks the low road, a bird the high one, and the gallows rolls behind them.", arrows=4)
+    L.wall("Ledge", 0.4, -2.6, 1.6, 2.8)
+    L.sheep("Sheep1", 0.4, -0.8)
+    L.wall("Pillar", 0.4, 3.0, 1.2, 4.2)
+    L.bird("Bird1", (-1.2, 0.2), (2.4, 0.4), speed=1.5)
+    cart = body("Wagon", 3.6, 0, children=[sized("WoodBeam", "Beam", 0, 3.2, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.4, 0.4444, 6.8)])
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(6.4, 0), speed=1.0)
+    L.hang("Girl1", 3.2, 3.2 - 0.2772, 10, "Victim", tie=path)
+    L.hang("bottle1", 4.0, 3.2 - 0.2772, 7, "HangingBottle", tie=path)
+    return L
+
+
+@level
+def L54():
+    # Combines: the timed release and a windmill in front of the rail.
+    L = Level(54, "Level 54: the bottles slide off one by one behind a turning windmill; cut them before the shed.", arrows=6)
+    L.beam("Rail", 1.6, 4.2, 13.0, 0.3)
+    L.wall("Shed", 7.8, 0.3, 2.2, 8.6)
+    kids = []
+    for i, hx in enumerate([-3.0, -1.5, 0.0, 1.5]):
+        kids.append(body("Hook%d" % (i + 1), hx, 3.95, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}]))
+    kids.append({"name": "Shed", "position": vec(7.9, 3.95)})
+    L.add({"name": "Release", "components": [
+        {"type": "moveToRight", "speed": 0.7, "bottle1": L.path("Release/Hook1"), "bottle2": L.path("Release/Hook2"),
+         "bottle3": L.path("Release/Hook3"), "bottle4": L.path("Release/Hook4"), "targetPosObj": L.path("Release/Shed")}],
+        "children": kids})
+    for i, (hx, links) in enumerate([(-3.0, 7), (-1.5, 9), (0.0, 6), (1.5, 10)]):
+        L.hang("bottle%d" % (i + 1), hx, 3.75, links, "HangingBottle", tie=L.path("Release/Hook%d" % (i + 1)))
+    windmill(L, "Mill", -1.2, -1.4, speed=50, scale=0.8)
+    return L
+
+
+@level
+def L55():
+    # A swinging relay with a bird patrolling the room behind it.
+    L = Level(55, "Level 55: the swinging relay fires into a room where a bird patrols.", arrows=5)
+    spot = (-0.1, 0.39)
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=20)  # sweeps from -25.5 up to 57
+    L.bird("Bird1", (2.0, 2.8), (4.6, 2.8), speed=1.6)
+    top = L.gallows("GallowsA", 3.0, 4.5, width=1.0, post=None)
+    L.hang("Boy1", 3.0, top, links_to(top, relay_y(spot[0], spot[1], 45, 3.0), 0.6), "VictimBoy")
+    top = L.gallows("GallowsB", 6.0, 2.6, width=2.4, post=None)
+    L.hang("Girl1", 5.4, top, links_to(top, relay_y(spot[0], spot[1], 5, 5.4), 0.6), "Victim")
+    L.hang("bottle1", 6.6, top, links_to(top, relay_y(spot[0], spot[1], -15, 6.6), 0.5), "HangingBottle")
+    return L
+
+
+@level
+def L56():
+    # Combines: two cannons in a chain. The bottle lights the first; the girl it frees falls on the second fuse.
+    L = Level(56, "Level 56: a chain of two cannons: each rescue falls onto the next fuse.", arrows=4)
+    top = L.gallows("GallowsA", -2.4, 4.0, width=1.0, post="up")
+    L.hang("bottle1", -2.4, top, 6, "HangingBottle")
+    L.wall("LedgeA", -0.3, -1.6, 2.6, 0.4)
+    cannon(L, "CannonA", -0.9, -0.74, 0, fuse=(-2.4, -3.5, 1.0, 0.8), coin=False)
+    for i, cy in enumerate([-1.0, -0.2, 0.6, 1.4]):
+        L.crate("CrateA%d" % (i + 1), 0.7, cy, breaks=True)
+    L.wall("LintelA", 0.7, 3.1, 0.8, 2.5)
+    L.wall("RoofA", 3.3, 4.6, 9.4, 0.5)
+    L.hang("Girl1", 2.2, 4.35, 12, "Victim")
+    L.wall("LedgeB", 4.0, -3.0, 1.0, 2.0)
+    cannon(L, "CannonB", 4.0, -1.34, 0, fuse=(2.2, -3.5, 1.0, 0.8))
+    L.wall("LedgeB2", 6.2, -2.2, 2.4, 0.4)
+    for i, cy in enumerate([-1.6, -0.8, 0.0, 0.8, 1.6]):
+        L.crate("CrateB%d" % (i + 1), 5.6, cy, breaks=True)
+    L.wall("LintelB", 5.6, 3.3, 0.8, 2.1)
+    L.hang("Boy1", 7.0, 4.35, 12, "VictimBoy")
+    return L
+
+
+@level
+def L57():
+    # Combines: the swinging arm, a bird and the shuttling plank.
+    L = Level(57, "Level 57: the girl swings behind a shuttling plank while a bird crosses the sky.", arrows=4)
+    plank = body("Plank", 0.4, -3.0, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.8)])
+    L.add({"name": "PlankTrack", "components": [
+        {"type": "MovePlanks11", "speed": 1.5, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
+         "positionC": L.path("PlankTrack/Low")}],
+        "children": [plank, {"name": "High", "position": vec(0.4, 2.4)}, {"name": "Low", "position": vec(0.4, -0.2)}]})
+    L.beam("Beam", 3.6, 4.7, 3.0)
+    path, bottom = pendulum(L, "Arm", (3.6, 4.5), 2.0, threshold=45)
+    L.hang("Girl1", 3.6, bottom, 7, "Victim", tie=path)
+    L.bird("Bird1", (-1.6, 3.4), (2.0, 3.0), speed=1.7)
+    top = L.gallows("GallowsB", 6.4, 3.4, width=1.6)
+    L.hang("Boy1", 6.2, top, 8, "VictimBoy")
+    return L
+
+
+@level
+def L58():
+    # Two swinging relays, one above the other in the wall: the upper one fires down, the lower one up.
+    L = Level(58, "Level 58: two swinging relays, one above the other; each reaches a different part of the room.", arrows=5)
+    up, low = (-1.75, 2.58), (-1.75, -1.41)
+    R = 15.5  # both sweep from -30 up to 52
+    slot_wall(L, "Wall", up[0], [(low[1] - 0.48, low[1] + 0.48), (up[1] - 0.48, up[1] + 0.48)])
+    L.wall("Roof", (up[0] + 8.9) / 2, 4.8, 8.9 - up[0], 0.5)
+    L.relay_spawner(rotation=R)
+    top = L.gallows("GallowsA", 1.8, 4.5, width=1.0, post=None)
+    L.hang("Girl1", 1.8, top, links_to(top, relay_y(up[0], up[1], -20, 1.8), 0.6), "Victim")
+    top = L.gallows("GallowsB", 4.4, 4.5, width=1.0, post=None)
+    L.hang("Boy1", 4.4, top, links_to(top, relay_y(low[0], low[1], 38, 4.4), 0.6), "VictimBoy")
+    top = L.gallows("GallowsC", 6.8, 0.4, width=1.0, post=None)
+    L.hang("bottle1", 6.8, top, links_to(top, relay_y(low[0], low[1], 4, 6.8), 0.5), "HangingBottle")
+    return L
+
+
+@level
+def L59():
+    # A relay that keeps turning round: it fires wherever it points when the arrow arrives.
+    L = Level(59, "Level 59: this relay spins round and round; it fires wherever it points when your arrow arrives.", arrows=5)
+    spot = (-0.13, 0.56)
+    # A wide window in a wall well before the relay: a spinning relay fires steeply too, and must not be boxed in.
+    slot_wall(L, "Wall", -1.7, [(-0.5, 1.7)])
+    L.wall("Roof", (-1.7 + 8.9) / 2, 4.8, 8.9 + 1.7, 0.5)
+    L.relay_spawner(rotation=0)
+    for i, (x, ang, kind, top0) in enumerate([(2.4, 50, "Victim", 4.5), (4.6, 12, "VictimBoy", 4.5), (3.6, -30, "HangingBottle", 0.6)]):
+        top = L.gallows("Gallows%d" % (i + 1), x, top0, width=1.0, post=None)
+        L.hang("V%d" % (i + 1), x, top, links_to(top, relay_y(spot[0], spot[1], ang, x), 0.5), kind)
+    return L
+
+
+@level
+def L60():
+    # A relay that stays, a windmill behind it and a bird in front of it.
+    L = Level(60, "Level 60: the relay stays, but a bird flies before it and a windmill turns behind it.", arrows=5)
+    spot, facing = DEFAULT_SPOT, 6
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
+    L.bird("Bird1", (-2.6, 2.0), (-1.2, -0.4), speed=1.2)
+    windmill(L, "Mill", 2.8, relay_y(spot[0], spot[1], facing, 2.8) - 1.08, speed=50, scale=0.9)
+    top = L.gallows("Gallows", 5.8, 3.6, width=2.6)
+    on_line(L, "Girl1", 5.0, top, spot, facing)
+    on_line(L, "bottle1", 6.4, top, spot, facing, "HangingBottle", below=0.4)
+    top = L.gallows("GallowsOut", -3.6, 4.2, width=1.2, post="up")
+    L.hang("Boy1", -3.6, top, 6, "VictimBoy")
+    return L
+
+
+@level
+def L61():
+    # Combines: the button, the timed shutter and the crate conveyor.
+    L = Level(61, "Level 61: press the button before the shutter closes; the conveyor guards the last rope.", arrows=5)
+    top = L.gallows("Gallows", -2.6, 3.4, width=1.0, post="up")
+    L.hang("bottle1", -2.6, top, 6, "HangingBottle")
+    L.wall("Backboard", -1.6, 2.1, 0.4, 2.6)
+    L.add({"name": "Button", "position": vec(-1.82, 2.1), "components": [
+        {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 2.4]},
+        {"type": "BoxCollider2D", "size": [0.25, 2.6], "isTrigger": True},
+        {"type": "triggerbutton", "trigger": L.path("Button"), "triggerendpos": L.path("ButtonIn"), "bottles": L.path("Hanger"),
+         "bottlesendpos": L.path("HangerDown"), "speeda": 0.15}]})
+    L.add({"name": "ButtonIn", "position": vec(-1.65, 2.1)})
+    L.wall("LoftLeft", 0.4, 3.7, 0.4, 3.0)
+    L.wall("LoftRight", 3.8, 3.7, 0.4, 3.0)
+    L.wall("LoftRoof", 2.1, 4.95, 3.8, 0.5)
+    L.add(body("Hanger", 2.1, 4.55, children=[sized("WoodBeam", "Bar", 0, 0, 2.6, 0.3)]))
+    L.add({"name": "HangerDown", "position": vec(2.1, 1.6)})
+    L.hang("bottle2", 1.4, 4.4, 5, "HangingBottle", tie=L.path("Hanger"))
+    L.hang("bottle3", 2.8, 4.4, 4, "HangingBottle", tie=L.path("Hanger"))
+    L.add({"name": "Shutter", "active": False, "template": "StoneWall", "position": vec(0.0, -0.6),
+           "components": [{"type": "SpriteRenderer", "size": [0.4, 2.6]}, {"type": "BoxCollider2D", "size": [0.4, 2.6]}]})
+    L.add({"name": "ShutterTimer", "components": [{"type": "Activatescript", "timerset": 9, "activefor": [L.path("Shutter")]}]})
+    L.wall("WallLow", 5.2, -2.3, 0.6, 3.4)
+    L.wall("WallHigh", 5.2, 3.2, 0.6, 3.6)
+
+    def belt_crate(name, y):
+        return body(name, 5.9, y, components=[
+            {"type": "SpriteRenderer", "sprite": "wood_box", "sortingOrder": 2, "size": [0.7, 0.7]},
+            {"type": "BoxCollider2D", "size": [0.7, 0.7]}])
+
+    mover(L, "Belt", "cBigMove", belt_crate("Crate", -0.6), far=(5.9, 1.6), speed=1.2)
+    L.hang("Girl1", 7.2, 4.6, 11, "Victim")
+    return L
+
+
+@level
+def L62():
+    # Combines: two teleports. Hop up twice to reach the roof-top gallows.
+    L = Level(62, "Level 62: two teleports: hop onto the ledge, then onto the tower, then save the pair on the roof.", arrows=4)
+    L.wall("Ledge", -3.8, -0.2, 2.2, 0.4)
+    teleport(L, "Teleport1", -3.4, 0.5)
+    L.wall("Tower", -1.2, 1.1, 1.2, 0.4)
+    teleport(L, "Teleport2", -1.2, 1.9)
+    L.wall("Rampart", 2.0, -0.6, 0.6, 6.8)
+    L.wall("RoofTop", 5.4, 2.0, 7.2, 0.5)
+    top = L.gallows("Gallows", 5.4, 4.9, width=3.0, post=None)
+    L.hang("Girl1", 4.6, top, 4, "Victim")
+    L.hang("Boy1", 6.2, top, 3, "VictimBoy")
+    L.wall("Parapet", 3.0, 3.0, 0.4, 1.6)
+    return L
+
+
+
+def nook(L, name, x0, x1, roof_y):
+    """A shelf to hang a victim from, between the bow and the wall."""
+    L.wall(name + "Roof", (x0 + x1) / 2, roof_y + 0.2, x1 - x0, 0.4)
+    return roof_y - 0.055
+
+
+@level
+def L63():
+    # Two swinging relays in one wall: the upper fires into the room, the lower fires back towards you.
+    L = Level(63, "Level 63: the upper relay sweeps the room; the lower one swings the other way, back into the nook behind you.", arrows=5)
+    up, low = (-0.06, 1.33), (-0.06, -1.41)
+    slot_wall(L, "Wall", up[0], [(low[1] - 0.48, low[1] + 0.48), (up[1] - 0.48, up[1] + 0.48)])
+    L.wall("Roof", (up[0] + 8.9) / 2, 4.8, 8.9 - up[0], 0.5)
+    L.relay_spawner(rotation=0)  # upper: -45.5 up to 37; lower: 135 up to 217.5
+    top = nook(L, "Nook", -4.2, -1.2, 1.95)
+    L.hang("bottle1", -2.4, top, links_to(top, relay_y(low[0], low[1], 140, -2.4), 0.5), "HangingBottle")
+    top = L.gallows("GallowsA", 3.0, 4.5, width=1.0, post=None)
+    L.hang("Girl1", 3.0, top, links_to(top, relay_y(up[0], up[1], 20, 3.0), 0.6), "Victim")
+    top = L.gallows("GallowsB", 5.6, 2.4, width=1.0, post=None)
+    L.hang("Boy1", 5.6, top, links_to(top, relay_y(up[0], up[1], -15, 5.6), 0.6), "VictimBoy")
+    return L
+
+
+@level
+def L64():
+    # The pair of level 63 again, at other angles and turning back every 2.3 seconds.
+    L = Level(64, "Level 64: the two relays swing faster now, reversing every 2.3 seconds; two in the room, one in the nook.", arrows=5)
+    up, low = (-0.06, 1.33), (-0.06, -1.41)
+    slot_wall(L, "Wall", up[0], [(low[1] - 0.48, low[1] + 0.48), (up[1] - 0.48, up[1] + 0.48)])
+    L.wall("Roof", (up[0] + 8.9) / 2, 4.8, 8.9 - up[0], 0.5)
+    L.relay_spawner(rotation=-20)  # upper: -50 up to 7.5; lower: 130 up to 187.5
+    top = nook(L, "Nook", -4.4, -1.4, 1.6)
+    L.hang("Girl2", -3.0, top, links_to(top, relay_y(low[0], low[1], 160, -3.0), 0.6), "Victim")
+    top = L.gallows("GallowsA", 2.4, 1.0, width=1.0, post=None)
+    L.hang("bottle1", 2.4, top, links_to(top, relay_y(up[0], up[1], -35, 2.4), 0.5), "HangingBottle")
+    top = L.gallows("GallowsB", 5.8, 4.5, width=1.0, post=None)
+    L.hang("Boy1", 5.8, top, links_to(top, relay_y(up[0], up[1], 0, 5.8), 0.6), "VictimBoy")
+    return L
+
+
+@level
+def L65():
+    # Combines: the wheeled wagon, a sheep in the low window and a bird in the high one.
+    L = Level(65, "Level 65: a sheep blocks the low window, a bird the high one, and the wagon's ropes roll past behind.", arrows=5)
+    L.wall("Ledge", 1.0, -2.2, 1.8, 3.6)
+    L.sheep("Sheep1", 1.0, 0.0)
+    L.wall("Middle", 1.0, 1.6, 0.6, 1.4)
+    L.bird("Bird1", (0.2, 3.2), (1.8, 3.2), speed=1.2)
+    L.wall("Top", 1.0, 4.6, 0.6, 1.4)
+    w = wagon("Wagon", 4.0, -3.2, [
+        sized("WoodPost", "Post", 1.2, 3.0, 0.4444, 6.0),
+        sized("WoodBeam", "Beam", 0, 6.0, 3.0, 0.4444),
+    ], wheels=[("WheelL", -1.0), ("WheelR", 1.0)])
+    path = mover(L, "Road", "MoveLeftandRight", w, far=(6.6, -3.2), speed=0.9)
+    set_wheel_driver(w, path)
+    L.hang("Girl1", 3.6, 6.0 - 3.2 - 0.2772, 8, "Victim", tie=path)
+    L.hang("Boy1", 4.5, 6.0 - 3.2 - 0.2772, 6, "VictimBoy", tie=path)
+    return L
+
+
+@level
+def L66():
+    # A relay that stays, a bottle on a lift and a girl on a swinging arm in its room.
+    L = Level(66, "Level 66: a relay that stays fires across a bottle riding a lift and a girl on a swinging arm.", arrows=5)
+    spot, facing = DEFAULT_SPOT, 2
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
+    lift = body("Hook", 2.6, 4.2, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
+    path = mover(L, "Lift", "MoveUpandDown", lift, far=(2.6, 2.0), speed=0.8)
+    L.hang("bottle1", 2.6, 4.05, 8, "HangingBottle", tie=path)
+    path, bottom = pendulum(L, "Arm", (5.4, 4.5), 1.6, threshold=45)
+    y = relay_y(spot[0], spot[1], facing, 5.4)
+    L.hang("Girl1", 5.4, bottom, links_to(bottom, y, 0.8), "Victim", tie=path)
+    return L
+
+
+@level
+def L67():
+    # The relay's arrow crosses a beam of light that switches on two more relays: a chain reaction deeper in.
+    L = Level(67, "Level 67: the relay's arrow crosses the light and two more relays appear in its path: a chain reaction.", arrows=5)
+    spot, facing = DEFAULT_SPOT, -3
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    sy = relay_y(spot[0], spot[1], facing, 1.4)
+    L.add({"name": "Sensor", "position": vec(1.4, sy), "components": [
+        {"type": "SpriteRenderer", "sprite": "glow_rays", "sortingOrder": 0, "size": [1.2, 1.2], "color": "#FFF3B080"},
+        {"type": "BoxCollider2D", "size": [0.3, 1.0], "isTrigger": True},
+        {"type": "arrowhelperactivateontrigger", "a1": L.path("RelayUp"), "a2": L.path("RelayDown")}]})
+    top = L.gallows("GallowsA", 2.8, 2.4, width=0.8, post=None)
+    L.hang("bottle1", 2.8, top, links_to(top, relay_y(spot[0], spot[1], facing, 2.8), 0.4), "HangingBottle")
+    up = (4.4, relay_y(spot[0], spot[1], facing, 4.4))
+    L.relay("RelayUp", up[0], up[1], 58, kind="AidArrowHelperStay", active=False)
+    down = (6.2, relay_y(up[0], up[1], 58, 6.2))
+    L.relay("RelayDown", down[0], down[1], -50, kind="AidArrowHelperStay", active=False)
+    top = L.gallows("GallowsB", 5.2, 4.5, width=0.8, post=None)
+    L.hang("Boy1", 5.2, top, links_to(top, relay_y(up[0], up[1], 58, 5.2), 0.9), "VictimBoy")
+    top = L.gallows("GallowsC", 7.6, 4.5, width=0.8, post=None)
+    L.hang("Girl1", 7.6, top, links_to(top, relay_y(down[0], down[1], -50, 7.6), 0.6), "Victim")
+    return L
+
+
+@level
+def L68():
+    # A relay high in the middle fires back to the left; a spinning double relay by the ground fires both ways.
+    L = Level(68, "Level 68: the high relay fires back over your head; the low double relay spins and fires both ways.", arrows=5)
+    L.relay_spawner(rotation=0)  # the high relay faces 168 degrees: back to the left, a little up
+    L.double_spawner(rotation=0)
+    high = (2.5, 2.8)
+    L.wall("Shelf", -3.6, 1.8, 4.0, 0.4)
+    top = L.gallows("GallowsA", -3.0, 4.9, width=1.0, post=None)
+    L.hang("Girl1", -3.0, top, links_to(top, relay_y(high[0], high[1], 168, -3.0), 0.3), "Victim")
+    L.wall("Pillar", 2.5, -3.4, 0.5, 1.2)
+    top = L.gallows("GallowsB", 0.4, 0.2, width=0.8, post=None)
+    L.hang("bottle1", 0.4, top, 6, "HangingBottle")
+    top = L.gallows("GallowsC", 4.8, 0.4, width=0.8, post=None)
+    L.hang("bottle2", 4.8, top, 8, "HangingBottle")
+    top = L.gallows("GallowsD", 6.8, 4.2, width=1.0, post="up")
+    L.hang("Boy1", 6.8, top, 8, "VictimBoy")
+    return L
+
+
+@level
+def L69():
+    # Two relays in one spot: one swings and fires right, the other spins and fires both ways.
+    L = Level(69, "Level 69: one catch, two relays: the swinging one fires right, the spinning double one both ways.", arrows=5)
+    L.relay_spawner(rotation=20)  # the swinging relay sweeps from -25 up to 57
+    L.double_spawner(rotation=0)
+    sw = (-2.15, 0.64)
+    L.wall("Step", -2.1, -1.9, 0.6, 4.2)
+    for i, (x, ang, kind, top0) in enumerate([(1.0, 40, "Victim", 4.5), (3.4, 15, "VictimBoy", 4.5), (6.0, -10, "HangingBottle", 1.0)]):
+        top = L.gallows("Gallows%d" % (i + 1), x, top0, width=0.8, post=None)
+        L.hang("V%d" % (i + 1), x, top, links_to(top, relay_y(sw[0], sw[1], ang, x), 0.5), kind)
+    L.wall("Screen", -0.6, -1.8, 0.4, 4.4)
+    return L
+
+
+@level
+def L70():
+    # A relay in the top corner fires back into a nook that the bow cannot see into.
+    L = Level(70, "Level 70: the relay in the corner fires back into the nook; a bird guards its mouth.", arrows=5)
+    L.relay_spawner(rotation=20)  # faces 188 degrees: back to the left, a little down
+    hi = (5, 2.8)
+    L.wall("NookRoof", 2.3, 3.0, 2.6, 0.4)
+    L.wall("NookBack", 1.2, 1.4, 0.4, 3.6)
+    L.wall("NookFloor", 2.3, -0.2, 2.6, 0.4)
+    for name, x, kind in (("bottle1", 2.0, "HangingBottle"), ("Girl1", 3.0, "Victim")):
+        L.hang(name, x, 2.745, links_to(2.745, relay_y(hi[0], hi[1], 188, x), 0.6), kind)
+    L.bird("Bird1", (3.9, 1.4), (4.3, 3.0), speed=0.9)
+    top = L.gallows("Gallows", 7.6, 0.4, width=0.8, post=None)
+    L.hang("Boy1", 7.6, top, 7, "VictimBoy")
+    return L
+
+
+@level
+def L71():
+    # Combines: everything that moves: a wagon, a lift, a windmill and a bird.
+    L = Level(71, "Level 71: everything moves: the wagon, the lift, the windmill and the bird.", arrows=5)
+    windmill(L, "Mill", 1.6, -1.6, speed=45, scale=0.8)
+    lift = body("Hook", 0.8, 4.4, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
+    path = mover(L, "Lift", "MoveUpandDown", lift, far=(0.8, 2.4), speed=0.9)
+    L.hang("bottle1", 0.8, 4.25, 7, "HangingBottle", tie=path)
+    cart = body("Wagon", 3.0, 0, children=[sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2)])
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(6.4, 0), speed=1.1)
+    L.hang("Girl1", 2.6, 3.6 - 0.2772, 10, "Victim", tie=path)
+    L.hang("Boy1", 3.4, 3.6 - 0.2772, 7, "VictimBoy", tie=path)
+    L.bird("Bird1", (-1.0, 3.2), (1.6, 3.6), speed=1.6)
+    return L
+
+
+@level
+def L72():
+    # The relay's arrow strikes a teleport deep in the room, and the bow moves inside.
+    L = Level(72, "Level 72: send the relay's arrow into the teleport and your bow moves inside the room.", arrows=5)
+    spot, facing = DEFAULT_SPOT, -10
+    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    tx = 2.4
+    teleport(L, "Teleport1", tx, relay_y(spot[0], spot[1], facing, tx))
+    top = L.gallows("GallowsA", 6.0, 2.4, width=2.6, post=None)
+    L.hang("Girl1", 5.4, top, 6, "Victim")
+    L.hang("bottle1", 6.6, top, 4, "HangingBottle")
+    top = L.gallows("GallowsB", 7.8, 4.5, width=0.8, post=None)
+    L.hang("Boy1", 7.8, top, 6, "VictimBoy")
+    return L
+
+
+@level
+def L73():
+    # The relay's arrow crosses the cannon's fuse; the blast opens the girl's window for a lob over the low wall.
+    L = Level(73, "Level 73: one relay shot lights the cannon's fuse; the blast opens the girl's window for a lob over the low wall.", arrows=5)
+    spot, facing = DEFAULT_SPOT, -6
+    slot_wall(L, "Wall", spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], top=2.0)
+    L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    fx = 1.6
+    # The crates stand well in front of the muzzle: the blast pushes harder the farther a body is.
+    L.wall("Ledge", 3.2, -1.8, 3.2, 0.4)
+    cannon(L, "Cannon", 2.1, -0.94, 0, fuse=(fx, relay_y(spot[0], spot[1], facing, fx), 0.4, 0.8))
+    for i, cy in enumerate([-1.2, -0.4, 0.4]):
+        L.crate("Crate%d" % (i + 1), 4.4, cy, breaks=True)
+    L.wall("Lintel", 4.4, 1.7, 0.8, 1.8)
+    L.wall("AlcoveRoof", 5.6, 2.8, 3.2, 0.4)
+    L.wall("AlcoveBack", 7.0, 0.5, 0.4, 4.2)
+    L.hang("Girl1", 5.8, 2.545, 11, "Victim")
+    top = L.gallows("GallowsB", 8.0, 4.5, width=0.8, post=None)
+    L.hang("bottle1", 8.0, top, 6, "HangingBottle")
+    return L
+
+
+@level
+def L74():
+    # The last level: a swinging relay, a windmill, birds and a rolling gallows, all at once.
+    L = Level(74, "Level 74: the last level: a swinging relay, a windmill, birds and the rolling gallows, all at once.", arrows=7)
+    L.relay_spawner(rotation=40)  # the relay sweeps from -5 up to 77
+    sw = (-2.15, 0.64)
+    L.wall("Step", -2.15, -1.9, 0.6, 4.2)
+    windmill(L, "Mill", 1.0, -0.6, speed=50, scale=0.8)
+    top = L.gallows("GallowsA", 0.0, 4.6, width=0.8, post=None)
+    L.hang("Girl1", 0.0, top, links_to(top, relay_y(sw[0], sw[1], 60, 0.0), 0.6), "Victim")
+    L.bird("Bird1", (-1.2, 2.4), (1.8, 3.4), speed=1.4)
+    cart = body("Wagon", 3.4, 0, children=[sized("WoodBeam", "Beam", 0, 3.4, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.3, 0.4444, 7.0)])
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(6.6, 0), speed=1.0)
+    L.hang("Boy1", 3.0, 3.4 - 0.2772, 9, "VictimBoy", tie=path)
+    L.hang("bottle1", 3.8, 3.4 - 0.2772, 6, "HangingBottle", tie=path)
+    L.bird("Bird2", (4.6, 1.6), (7.8, 1.6), speed=1.8)
+    top = L.gallows("GallowsC", 7.8, 4.6, width=0.8, post=None)
+    L.hang("Girl2", 7.8, top, 7, "Victim")
     return L
 
 
