@@ -616,11 +616,11 @@ def L45():
             {"type": "BoxCollider2D", "size": [0.8, 0.8]}])
 
     mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -1.2), far=(2.55, 2.8), speed=1.0)
-    mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 0.8), far=(2.55, 2.8), speed=1.0,
+    mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 1.8), far=(2.55, 2.8), speed=1.0,
           extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(2.55, -1.2)}])
     L.hang("Girl1", 4.6, 4.05, 10, "Victim")
     L.hang("bottle1", 6.2, 4.05, 7, "HangingBottle")
-    L.bird("Bird1", (-1.6, 1.0), (0.4, 2.0), speed=1.0)
+    L.bird("Bird1", (-2.6, 2.6), (-0.6, 3.4), speed=1.0)
     return L
 
 
@@ -935,7 +935,7 @@ def L61():
             {"type": "BoxCollider2D", "size": [0.7, 0.7]}])
 
     mover(L, "Belt", "cBigMove", belt_crate("Crate", -0.6), far=(5.9, 1.6), speed=1.2)
-    L.hang("Girl1", 7.2, 4.6, 11, "Victim")
+    L.hang("Girl1", 7.2, 4.6, 15, "Victim")
     return L
 
 
