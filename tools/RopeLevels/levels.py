@@ -60,10 +60,10 @@ def L15():
     return L
 
 
-def windmill(L, name, x, hub_y, speed=60, clockwise=False, scale=1.0):
-    """A windmill: a post up to the hub and turning blades with four solid sails."""
+def windmill(L, name, x, hub_y, speed=60, clockwise=False, scale=1.0, phase=0):
+    """A windmill: a post up to the hub and turning blades with four solid sails, starting turned by `phase` degrees."""
     L.post(name + "Post", x, (-4 + hub_y) / 2, 0.4444, hub_y + 4)
-    blades = body(name + "Blades", x, hub_y, components=[{"type": "WindMill", "speed": speed, "DirectRight": not clockwise}], children=[
+    blades = body(name + "Blades", x, hub_y, components=[{"type": "WindMill", "speed": speed, "DirectRight": not clockwise}], rotation=phase, children=[
         {"name": "Picture", "scale": vec(scale, scale), "components": [{"type": "SpriteRenderer", "sprite": "windmill_blades", "sortingOrder": 4}]},
     ] + [
         # Four sails as drawn (spar plus sail on its clockwise side), solid from near the hub to the tips.
@@ -606,7 +606,7 @@ def L44():
 def L45():
     # Combines: the crate conveyor and a patrolling bird.
     L = Level(45, "Level 45: crates ride the conveyor through the window and a bird patrols in front of it.", arrows=5)
-    L.wall("WallLow", 1.8, -2.5, 0.7, 3.0)
+    L.wall("WallLow", 1.8, -2.9, 0.7, 2.2)
     L.wall("WallHigh", 1.8, 4.0, 0.7, 3.2)
     L.wall("Roof", 4.6, 4.4, 5.0, 0.6)
 
@@ -618,8 +618,8 @@ def L45():
     mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -1.2), far=(2.55, 2.8), speed=1.0)
     mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 1.8), far=(2.55, 2.8), speed=1.0,
           extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(2.55, -1.2)}])
-    L.hang("Girl1", 4.6, 4.05, 10, "Victim")
-    L.hang("bottle1", 6.2, 4.05, 7, "HangingBottle")
+    L.hang("Girl1", 4.6, 4.05, 14, "Victim")
+    L.hang("bottle1", 6.2, 4.05, 11, "HangingBottle")
     L.bird("Bird1", (-2.6, 2.6), (-0.6, 3.4), speed=1.0)
     return L
 
@@ -879,7 +879,8 @@ def L59():
     # A wide window in a wall well before the relay: a spinning relay fires steeply too, and must not be boxed in.
     slot_wall(L, "Wall", -1.7, [(-0.5, 1.7)])
     L.wall("Roof", (-1.7 + 8.9) / 2, 4.8, 8.9 + 1.7, 0.5)
-    L.relay_spawner(rotation=0)
+    # Each new relay starts facing -60 degrees and turns up through the room in the next few seconds.
+    L.relay_spawner(rotation=-120)
     for i, (x, ang, kind, top0) in enumerate([(2.4, 50, "Victim", 4.5), (4.6, 12, "VictimBoy", 4.5), (3.6, -30, "HangingBottle", 0.6)]):
         top = L.gallows("Gallows%d" % (i + 1), x, top0, width=1.0, post=None)
         L.hang("V%d" % (i + 1), x, top, links_to(top, relay_y(spot[0], spot[1], ang, x), 0.5), kind)
@@ -888,13 +889,13 @@ def L59():
 
 @level
 def L60():
-    # A relay that stays, a windmill behind it and a bird in front of it.
-    L = Level(60, "Level 60: the relay stays, but a bird flies before it and a windmill turns behind it.", arrows=5)
+    # A relay that stays, a bird patrolling before its gap, and a boy outside the room.
+    L = Level(60, "Level 60: the relay stays; a bird patrols before its gap and the boy waits outside.", arrows=5)
     spot, facing = DEFAULT_SPOT, 6
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
-    L.bird("Bird1", (-2.6, 2.0), (-1.2, -0.4), speed=1.2)
-    windmill(L, "Mill", 2.8, relay_y(spot[0], spot[1], facing, 2.8) - 1.08, speed=50, scale=0.9)
+    L.bird("Bird1", (-2.4, 2.4), (-1.0, 0.2), speed=1.0)
+    L.wall("Pillar", 2.8, -2.0, 0.5, 4.0)
     top = L.gallows("Gallows", 5.8, 3.6, width=2.6)
     on_line(L, "Girl1", 5.0, top, spot, facing)
     on_line(L, "bottle1", 6.4, top, spot, facing, "HangingBottle", below=0.4)
@@ -1003,8 +1004,7 @@ def L65():
     L = Level(65, "Level 65: a sheep blocks the low window, a bird the high one, and the wagon's ropes roll past behind.", arrows=5)
     L.wall("Ledge", 1.0, -2.2, 1.8, 3.6)
     L.sheep("Sheep1", 1.0, 0.0)
-    L.wall("Middle", 1.0, 1.6, 0.6, 1.4)
-    L.bird("Bird1", (0.2, 3.2), (1.8, 3.2), speed=1.2)
+    L.bird("Bird1", (0.2, 3.0), (1.8, 3.0), speed=1.0)
     L.wall("Top", 1.0, 4.6, 0.6, 1.4)
     w = wagon("Wagon", 4.0, -3.2, [
         sized("WoodPost", "Post", 1.2, 3.0, 0.4444, 6.0),
@@ -1148,7 +1148,7 @@ def L73():
     # The relay's arrow crosses the cannon's fuse; the blast opens the girl's window for a lob over the low wall.
     L = Level(73, "Level 73: one relay shot lights the cannon's fuse; the blast opens the girl's window for a lob over the low wall.", arrows=5)
     spot, facing = DEFAULT_SPOT, -6
-    slot_wall(L, "Wall", spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], top=2.0)
+    slot_wall(L, "Wall", spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], top=1.6)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
     fx = 1.6
     # The crates stand well in front of the muzzle: the blast pushes harder the farther a body is.
@@ -1159,9 +1159,9 @@ def L73():
     L.wall("Lintel", 4.4, 1.7, 0.8, 1.8)
     L.wall("AlcoveRoof", 5.6, 2.8, 3.2, 0.4)
     L.wall("AlcoveBack", 7.0, 0.5, 0.4, 4.2)
-    L.hang("Girl1", 5.8, 2.545, 11, "Victim")
-    top = L.gallows("GallowsB", 8.0, 4.5, width=0.8, post=None)
-    L.hang("bottle1", 8.0, top, 6, "HangingBottle")
+    L.hang("Girl1", 5.8, 2.545, 14, "Victim")
+    top = L.gallows("GallowsB", -3.2, 4.0, width=0.8, post="up")
+    L.hang("bottle1", -3.2, top, 6, "HangingBottle")
     return L
 
 
