@@ -143,7 +143,7 @@ public sealed class RopeLevelPlayer
         return n;
     }
 
-    /// <summary>Rescues count most; a bomb set off, a bird downed or a sheep chased away counts a little.</summary>
+    /// <summary>Rescues count most; a bomb set off, a bird downed, a sheep chased away or a set piece changed (a button, a trigger area, a teleport, a cannon) counts a little.</summary>
     private static int Progress()
     {
         int p = 100 * Rescued();
@@ -153,6 +153,7 @@ public sealed class RopeLevelPlayer
             if (s.hited) p += 10;
         foreach (var t in SceneObject.FindObjectsOfType<TNTBomb>(true))
             p -= 10;
+        p += SetPieces.SetPieceHints.Progress();
         return p;
     }
 }

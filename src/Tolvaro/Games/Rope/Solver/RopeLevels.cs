@@ -6,8 +6,8 @@ namespace Tolvaro.Games.Rope.Solver;
 /// <summary>The shipped rope-shooting levels and how solver results read.</summary>
 public static class RopeLevels
 {
-    /// <summary>Levels with designed content (the rest of the 74 are placeholders for now).</summary>
-    public const int Shipped = 12;
+    /// <summary>Levels with designed content: all 74.</summary>
+    public const int Shipped = 74;
 
     public static string SceneName(int level) => "GibbetLevel" + level.ToString(CultureInfo.InvariantCulture);
 

@@ -31,7 +31,8 @@ public sealed class RopeSolver
         long frames0 = player.TotalFrames;
         attempts = 0;
         var (arrows, _) = player.ReadLevel();
-        bool moving = SceneObject.FindObjectsOfType<Bird>(true).Length > 0 || SceneObject.FindObjectsOfType<Sheep>(true).Length > 0;
+        bool moving = SceneObject.FindObjectsOfType<Bird>(true).Length > 0 || SceneObject.FindObjectsOfType<Sheep>(true).Length > 0
+            || SetPieces.SetPieceHints.HasMovingParts();
         var waits = moving ? MovingWaits : new float[] { 0 };
         var found = Search(new List<RopeShot>(), baseProgress: Baseline(), arrows, waits);
         RopeRun? final = found is null ? null : player.Play(found);
