@@ -935,7 +935,7 @@ def L61():
             {"type": "SpriteRenderer", "sprite": "wood_box", "sortingOrder": 2, "size": [0.7, 0.7]},
             {"type": "BoxCollider2D", "size": [0.7, 0.7]}])
 
-    mover(L, "Belt", "cBigMove", belt_crate("Crate", -0.6), far=(5.9, 1.6), speed=1.2)
+    mover(L, "Belt", "cSmall1Move", belt_crate("Crate", -0.6), far=(5.9, 1.6), speed=1.2)
     L.hang("Girl1", 7.2, 4.6, 15, "Victim")
     return L
 
@@ -944,6 +944,11 @@ def L61():
 def L62():
     # Combines: two teleports. Hop up twice to reach the roof-top gallows.
     L = Level(62, "Level 62: two teleports: hop onto the ledge, then onto the tower, then save the pair on the roof.", arrows=4)
+    L.add({"name": "SkyLoop", "components": [
+        {"type": "moveClouds", "speed": 0.5, "transfB": L.path("SkyLoop/End"), "childTransf": L.path("SkyLoop/Cloud")}],
+        "children": [{"name": "Cloud", "position": vec(-10.5, 4.2, 5), "scale": [0.9, 0.9], "components": [
+            {"type": "SpriteRenderer", "sprite": "cloud", "sortingLayerName": "Background", "sortingOrder": 1, "color": "#FFFFFFC0"}]},
+            {"name": "End", "position": vec(10.5, 4.2, 5)}]})
     L.wall("Ledge", -3.8, -0.2, 2.2, 0.4)
     teleport(L, "Teleport1", -3.4, 0.5)
     L.wall("Tower", -1.2, 1.1, 1.2, 0.4)
