@@ -40,6 +40,20 @@ public sealed class Material
         if (source.floats is not null) floats = new Dictionary<string, float>(source.floats);
     }
 
+    /// <summary>
+    /// The material a renderer or widget may edit alone: the first read after an assignment (or with none)
+    /// replaces the shared material by a private copy.
+    /// </summary>
+    internal static Material OwnCopy(ref Material? field, ref bool owned, string defaultShader)
+    {
+        if (!owned || field is null)
+        {
+            field = field is null ? new Material(Shader.Find(defaultShader)) : new Material(field);
+            owned = true;
+        }
+        return field;
+    }
+
     public string name;
     public Shader shader;
     public Color color = Color.white;

@@ -44,15 +44,7 @@ public abstract class Renderer : Behaviour
     /// <summary>This renderer's own material: reading it makes a private copy first, so edits touch only this renderer.</summary>
     public Material material
     {
-        get
-        {
-            if (!ownsMaterial || materialField is null)
-            {
-                materialField = materialField is null ? new Material(Shader.Find("Sprites/Default")) : new Material(materialField);
-                ownsMaterial = true;
-            }
-            return materialField;
-        }
+        get => Material.OwnCopy(ref materialField, ref ownsMaterial, "Sprites/Default");
         set => sharedMaterial = value;
     }
 

@@ -34,15 +34,7 @@ public abstract class Graphic : Behaviour
     /// <summary>This graphic's own material (a private copy made on first read).</summary>
     public Material material
     {
-        get
-        {
-            if (!ownsMaterial || materialField is null)
-            {
-                materialField = materialField is null ? new Material(Shader.Find("UI/Default")) : new Material(materialField);
-                ownsMaterial = true;
-            }
-            return materialField;
-        }
+        get => Material.OwnCopy(ref materialField, ref ownsMaterial, "UI/Default");
         set => sharedMaterial = value;
     }
 
