@@ -9,16 +9,14 @@ namespace Tolvaro.Engine;
 /// object or its parents; without one it is static scenery that follows its transform when code moves it.
 /// Size and offset are in the object's local units, so the transform's scale (parents' too) applies.
 /// </summary>
-public abstract partial class Collider2D : Behaviour, IPhysicsPart
+public abstract partial class Collider2D : PhysicsComponent
 {
     private bool isTriggerValue;
     private Vector2 offsetValue;
     private float densityValue = 1f;
     private PhysicsMaterial2D? materialValue;
 
-    [NonSerialized] internal PhysicsSystem? system;
     [NonSerialized] internal Transform? tr;
-    [NonSerialized] internal bool live;
     [NonSerialized] internal ABody? host;
     [NonSerialized] internal ABody? staticBody;
     [NonSerialized] internal Rigidbody2D? attachedBody;
@@ -30,7 +28,6 @@ public abstract partial class Collider2D : Behaviour, IPhysicsPart
     [NonSerialized] internal Vector3 keyScale;
     [NonSerialized] internal Vector2 keyRelPosition;
     [NonSerialized] internal float keyRelAngle;
-    [NonSerialized] private bool queuedFlag;
     [NonSerialized] internal int receiversStamp;
     [NonSerialized] internal byte collisionReceivers;
     [NonSerialized] internal byte triggerReceivers;
@@ -122,21 +119,7 @@ public abstract partial class Collider2D : Behaviour, IPhysicsPart
     /// <summary>Whether this collider touched any collider on the given layers in the last physics step.</summary>
     public bool IsTouchingLayers(int layerMask = Physics2D.AllLayers) => system is { } s && s.Contacts.IsTouchingLayers(this, layerMask);
 
-    public override void OnEnable()
-    {
-        live = true;
-        PhysicsSystem.For(this).Request(this);
-    }
-
-    public override void OnDisable()
-    {
-        live = false;
-        (system ?? PhysicsSystem.For(this)).Request(this);
-    }
-
-    bool IPhysicsPart.Queued { get => queuedFlag; set => queuedFlag = value; }
-
-    void IPhysicsPart.Reconcile(PhysicsSystem s)
+    internal override void Reconcile(PhysicsSystem s)
     {
         if (live && !destroyed) s.AttachCollider(this);
         else if (host is not null || staticBody is not null) s.DetachCollider(this);

@@ -9,20 +9,17 @@ namespace Tolvaro.Engine;
 /// fixed point of the world when that is null. Disabling or destroying the joint releases the bodies
 /// (during contact callbacks the release is applied right after they finish).
 /// </summary>
-public abstract class Joint2D : Behaviour, IPhysicsPart
+public abstract class Joint2D : PhysicsComponent
 {
     private Rigidbody2D? connectedBodyValue;
     private bool enableCollisionValue;
     private float breakForceValue = float.PositiveInfinity;
     private float breakTorqueValue = float.PositiveInfinity;
 
-    [NonSerialized] internal PhysicsSystem? system;
     [NonSerialized] internal AJoint? joint;
-    [NonSerialized] internal bool live;
     [NonSerialized] internal bool rebuild;
     [NonSerialized] internal bool broken;
     [NonSerialized] internal bool registeredFlag;
-    [NonSerialized] private bool queuedFlag;
 
     /// <summary>The other body; null ties the joint to the world.</summary>
     public Rigidbody2D? connectedBody
@@ -69,21 +66,7 @@ public abstract class Joint2D : Behaviour, IPhysicsPart
         if (GetComponent<Rigidbody2D>() is null) gameObject.AddComponent<Rigidbody2D>();
     }
 
-    public override void OnEnable()
-    {
-        live = true;
-        PhysicsSystem.For(this).Request(this);
-    }
-
-    public override void OnDisable()
-    {
-        live = false;
-        (system ?? PhysicsSystem.For(this)).Request(this);
-    }
-
-    bool IPhysicsPart.Queued { get => queuedFlag; set => queuedFlag = value; }
-
-    void IPhysicsPart.Reconcile(PhysicsSystem s) => s.ReconcileJoint(this);
+    internal override void Reconcile(PhysicsSystem s) => s.ReconcileJoint(this);
 
     /// <summary>Creates the simulation joint between <paramref name="own"/> and <paramref name="other"/> (the connected body or the world).</summary>
     internal abstract AJoint Create(ABody own, ABody other, Rigidbody2D ownRb, Rigidbody2D? otherRb);

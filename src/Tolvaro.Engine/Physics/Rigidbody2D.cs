@@ -8,7 +8,7 @@ namespace Tolvaro.Engine;
 /// A dynamic body writes its pose to the transform after every physics step; moving the transform from code
 /// teleports the body. Units are metres, seconds and degrees.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour, IPhysicsPart
+public sealed class Rigidbody2D : PhysicsComponent
 {
     // Configuration: plain fields so Instantiate copies them; scene data sets them through the properties.
     private RigidbodyType2D bodyTypeValue = RigidbodyType2D.Dynamic;
@@ -28,9 +28,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsPart
     [NonSerialized] private Vector2 velocityValue;
     [NonSerialized] private float angularVelocityValue;
     [NonSerialized] internal ABody? body;
-    [NonSerialized] internal PhysicsSystem? system;
     [NonSerialized] internal Transform? tr;
-    [NonSerialized] internal bool live;
     [NonSerialized] internal int seenVersion;
     [NonSerialized] internal readonly List<Collider2D> colliders = new();
     [NonSerialized] internal Vector2 pendingForce;
@@ -47,7 +45,6 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsPart
     [NonSerialized] internal Vector2 prevVelocity;
     [NonSerialized] internal bool prevAwake;
     [NonSerialized] internal AVec frozenPosition;
-    [NonSerialized] private bool queuedFlag;
 
     public RigidbodyType2D bodyType
     {
@@ -379,21 +376,7 @@ public sealed class Rigidbody2D : Behaviour, IPhysicsPart
         return false;
     }
 
-    public override void OnEnable()
-    {
-        live = true;
-        PhysicsSystem.For(this).Request(this);
-    }
-
-    public override void OnDisable()
-    {
-        live = false;
-        (system ?? PhysicsSystem.For(this)).Request(this);
-    }
-
-    bool IPhysicsPart.Queued { get => queuedFlag; set => queuedFlag = value; }
-
-    void IPhysicsPart.Reconcile(PhysicsSystem s)
+    internal override void Reconcile(PhysicsSystem s)
     {
         if (live && !destroyed && body is null) s.CreateBody(this);
         else if ((!live || destroyed) && body is not null) s.RemoveBody(this);
