@@ -240,7 +240,18 @@ public sealed class DesktopGame : Game
         if (!soundStarted && synthesis.IsCompleted) StartSound();
         ApplyPendingDensity();
         PollInput(keyboard: IsActive);
-        script?.ApplyDue(runtime);
+        try
+        {
+            script?.ApplyDue(runtime);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A replayed event the session cannot carry out (a press with no such button) ends the run.
+            Log("error: " + e.Message);
+            ExitCode = 1;
+            script = null;
+            Exit();
+        }
         runtime.Frame(options.Host.Frames is not null || options.Host.Screenshot is not null ? 1f / 60f : dt);
         if (runtime.QuitRequested || Device.QuitRequested) Exit();
         ApplyFramePacing();

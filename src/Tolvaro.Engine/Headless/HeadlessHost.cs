@@ -48,15 +48,19 @@ public static class HeadlessHost
             rt.LoadScene(first);
             for (int f = 0; f < frames && !rt.QuitRequested && !Device.QuitRequested; f++)
             {
-                // Events due by the start of this frame, by run time.
-                player.ApplyDue(rt, recorder is null ? null : recorder.Record);
+                // Events due by the start of this frame, by run time. An event the session cannot carry out
+                // (a press with no such button) ends the run as a script error.
+                try
+                {
+                    player.ApplyDue(rt, recorder is null ? null : recorder.Record);
+                }
+                catch (InvalidOperationException e)
+                {
+                    stderr.WriteLine("error: " + e.Message);
+                    return 1;
+                }
                 rt.Frame(FrameSeconds);
             }
-        }
-        catch (InvalidOperationException e) when (e.Message.Contains("button", StringComparison.Ordinal) || e.Message.Contains("UI", StringComparison.Ordinal))
-        {
-            stderr.WriteLine("error: " + e.Message);
-            return 1;
         }
         catch (ContentException e)
         {
