@@ -100,10 +100,6 @@ public sealed class InputState
         inputString = typed.Length == 0 ? "" : typed.ToString();
     }
 
-    internal void EndFrame()
-    {
-    }
-
     public bool GetKey(KeyCode k) => held.Contains(k);
     public bool GetKeyDown(KeyCode k) => downThisFrame.Contains(k);
     public bool GetKeyUp(KeyCode k) => upThisFrame.Contains(k);

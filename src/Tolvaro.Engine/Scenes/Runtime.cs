@@ -146,7 +146,6 @@ public sealed partial class Runtime
 
         ProcessDestroyQueue();
         SceneManager.ApplyPendingLoads();
-        Input.EndFrame();
         PlayerPrefs.Store.Flush();
     }
 
