@@ -30,8 +30,9 @@ public static class Program
         if (options.CheckScreenshot is { } shot)
         {
             // The marker swatches are the visual test scene's; a screenshot of another --scene is judged on size and blankness.
-            var swatches = o.Scene is null or "VisualTest" ? ScreenshotCheck.VisualTestSwatches : Array.Empty<(string, byte, byte, byte)>();
-            var problems = ScreenshotCheck.Check(shot, o.Width, o.Height, swatches);
+            bool visualTest = o.Scene is null or "VisualTest";
+            var swatches = visualTest ? ScreenshotCheck.VisualTestSwatches : Array.Empty<(string, byte, byte, byte)>();
+            var problems = ScreenshotCheck.Check(shot, o.Width, o.Height, swatches, visualTest ? ScreenshotCheck.VisualTestClipped : null);
             foreach (var p in problems) Console.Error.WriteLine("screenshot: " + p);
             if (problems.Count == 0) Console.WriteLine($"screenshot {shot}: {o.Width}x{o.Height}, not blank{(swatches.Length > 0 ? ", all swatches present" : "")}");
             return problems.Count == 0 ? 0 : 1;

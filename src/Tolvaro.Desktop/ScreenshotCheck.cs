@@ -19,8 +19,20 @@ public static class ScreenshotCheck
 
     public const int MinSwatchPixels = 400;
 
-    public static List<string> Check(string path, int width, int height, IReadOnlyList<(string name, byte r, byte g, byte b)> expected)
+    /// <summary>
+    /// Colours that must show but only inside a window: the visual test scene's reel strip is 0.9 × 6 units behind a
+    /// 1 × 2.4 unit clip (at most 72 × 173 pixels); drawn unclipped it covers more than twice the limit.
+    /// </summary>
+    public static readonly (string name, byte r, byte g, byte b, int maxPixels)[] VisualTestClipped =
     {
+        ("clipped reel", 240, 20, 150, 13000),
+    };
+
+    public static List<string> Check(string path, int width, int height, IReadOnlyList<(string name, byte r, byte g, byte b)> expected,
+        IReadOnlyList<(string name, byte r, byte g, byte b, int maxPixels)>? clipped = null)
+    {
+        clipped ??= Array.Empty<(string, byte, byte, byte, int)>();
+        var all = expected.Concat(clipped.Select(c => (c.name, c.r, c.g, c.b))).ToArray();
         var problems = new List<string>();
         if (!File.Exists(path))
         {
@@ -36,7 +48,7 @@ public static class ScreenshotCheck
         if (bmp.Width != width || bmp.Height != height) problems.Add($"size is {bmp.Width}x{bmp.Height}, expected {width}x{height}");
 
         var counts = new Dictionary<int, int>();
-        var near = new int[expected.Count];
+        var near = new int[all.Length];
         int total = bmp.Width * bmp.Height;
         for (int y = 0; y < bmp.Height; y++)
             for (int x = 0; x < bmp.Width; x++)
@@ -44,17 +56,22 @@ public static class ScreenshotCheck
                 var c = bmp.GetPixel(x, y);
                 int key = (c.Red >> 3) << 10 | (c.Green >> 3) << 5 | (c.Blue >> 3);
                 counts[key] = counts.GetValueOrDefault(key) + 1;
-                for (int i = 0; i < expected.Count; i++)
+                for (int i = 0; i < all.Length; i++)
                 {
-                    var e = expected[i];
+                    var e = all[i];
                     if (Math.Abs(c.Red - e.r) <= 24 && Math.Abs(c.Green - e.g) <= 24 && Math.Abs(c.Blue - e.b) <= 24) near[i]++;
                 }
             }
         int top = counts.Count == 0 ? 0 : counts.Values.Max();
         if (counts.Count < 64) problems.Add($"blank: only {counts.Count} distinct colours");
         if (top > total * 0.9) problems.Add($"blank: one colour covers {100.0 * top / total:F0}% of the image");
-        for (int i = 0; i < expected.Count; i++)
-            if (near[i] < MinSwatchPixels) problems.Add($"the {expected[i].name} swatch is missing ({near[i]} pixels near rgb({expected[i].r},{expected[i].g},{expected[i].b}))");
+        for (int i = 0; i < all.Length; i++)
+            if (near[i] < MinSwatchPixels) problems.Add($"the {all[i].name} swatch is missing ({near[i]} pixels near rgb({all[i].r},{all[i].g},{all[i].b}))");
+        for (int i = 0; i < clipped.Count; i++)
+        {
+            int n = near[expected.Count + i];
+            if (n > clipped[i].maxPixels) problems.Add($"the {clipped[i].name} is not clipped: {n} pixels, at most {clipped[i].maxPixels} fit its window");
+        }
         return problems;
     }
 }

@@ -98,7 +98,7 @@ public sealed class HostTests : IDisposable
         return path;
     }
 
-    private static void Scene(SKCanvas c, bool withSwatches)
+    private static void Scene(SKCanvas c, bool withSwatches, int reelHeight = 170)
     {
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(1280, 720), new[] { SKColors.SkyBlue, SKColors.White, SKColors.Orange, SKColors.Purple }, SKShaderTileMode.Clamp);
         using var bg = new SKPaint { Shader = shader };
@@ -110,6 +110,9 @@ public sealed class HostTests : IDisposable
             using var p = new SKPaint { Color = new SKColor(r, g, b) };
             c.DrawRect(40 + 60 * i++, 40, 40, 40, p);
         }
+        var (_, rr, rg, rb, _) = ScreenshotCheck.VisualTestClipped[0];
+        using var reel = new SKPaint { Color = new SKColor(rr, rg, rb) };
+        c.DrawRect(700, 180, 64, reelHeight, reel);
     }
 
     [Theory]
@@ -117,16 +120,18 @@ public sealed class HostTests : IDisposable
     [InlineData("blank", "blank")]
     [InlineData("small", "size is 640x360")]
     [InlineData("no swatches", "swatch is missing")]
-    public void The_screenshot_check_rejects_blank_wrong_sized_or_colourless_images(string kind, string? problem)
+    [InlineData("unclipped reel", "clipped reel is not clipped")]
+    public void The_screenshot_check_rejects_blank_wrong_sized_colourless_or_unclipped_images(string kind, string? problem)
     {
         string path = kind switch
         {
             "blank" => Png(1280, 720, c => c.Clear(SKColors.Black)),
             "small" => Png(640, 360, c => Scene(c, true)),
             "no swatches" => Png(1280, 720, c => Scene(c, false)),
+            "unclipped reel" => Png(1280, 720, c => Scene(c, true, reelHeight: 432)),
             _ => Png(1280, 720, c => Scene(c, true)),
         };
-        var problems = ScreenshotCheck.Check(path, 1280, 720, ScreenshotCheck.VisualTestSwatches);
+        var problems = ScreenshotCheck.Check(path, 1280, 720, ScreenshotCheck.VisualTestSwatches, ScreenshotCheck.VisualTestClipped);
         if (problem is null) Assert.Empty(problems);
         else Assert.Contains(problems, p => p.Contains(problem));
     }

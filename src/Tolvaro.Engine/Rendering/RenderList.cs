@@ -100,7 +100,10 @@ public struct RenderItem
     /// <summary>Caret index in <see cref="text"/> of a focused input field, else −1.</summary>
     public int caret;
 
-    /// <summary>Screen rectangle the item is clipped to (UI masks), when <see cref="clipped"/>.</summary>
+    /// <summary>
+    /// Design-pixel rectangle the item is clipped to, when <see cref="clipped"/>: a UI mask's, or for world items
+    /// the <see cref="RectClip2D"/> above the renderer seen through the item's camera (already inside the camera's part).
+    /// </summary>
     public bool clipped;
     public Rect clipRect;
 

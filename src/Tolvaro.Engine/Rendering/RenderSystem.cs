@@ -18,6 +18,10 @@ public sealed class RenderSystem : IEngineSystem
         public int seq;
         public int objectLayer;
         public object item;
+
+        /// <summary>World rectangle of the clips above the renderer, when <see cref="clipped"/>.</summary>
+        public bool clipped;
+        public Rect clip;
     }
 
     private static readonly Comparison<SortEntry> ByDrawOrder = static (a, b) =>
@@ -32,6 +36,9 @@ public sealed class RenderSystem : IEngineSystem
     private readonly Runtime runtime;
     internal readonly List<Renderer> renderers = new();
     internal readonly List<Camera> cameras = new();
+    private readonly List<RectClip2D> clips = new();
+    private Transform[] clipOwners = new Transform[4];
+    private Rect[] clipRects = new Rect[4];
     private readonly List<Animator> animators = new();
     private readonly RenderList list = new();
     private SortEntry[] entries = new SortEntry[256];
@@ -91,6 +98,68 @@ public sealed class RenderSystem : IEngineSystem
 
     internal void RemoveCamera(Camera c) => cameras.Remove(c);
 
+    internal void AddClip(RectClip2D c)
+    {
+        if (!clips.Contains(c)) clips.Add(c);
+    }
+
+    internal void RemoveClip(RectClip2D c) => clips.Remove(c);
+
+    /// <summary>Takes this frame's clip rectangles, so each renderer only compares transforms while walking up.</summary>
+    private int SnapshotClips()
+    {
+        int n = clips.Count;
+        if (clipOwners.Length < n)
+        {
+            clipOwners = new Transform[Math.Max(n, clipOwners.Length * 2)];
+            clipRects = new Rect[clipOwners.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            clipOwners[i] = clips[i].transform;
+            clipRects[i] = clips[i].worldRect;
+        }
+        return n;
+    }
+
+    /// <summary>The intersection of the clips on the renderer's object and its parents; false when there are none.</summary>
+    private bool ClipOf(Transform t, int clipCount, out Rect clip)
+    {
+        clip = default;
+        bool found = false;
+        for (var at = t; at is not null; at = at.parent)
+        {
+            for (int i = 0; i < clipCount; i++)
+            {
+                if (!ReferenceEquals(clipOwners[i], at)) continue;
+                clip = found ? Intersect(clip, clipRects[i]) : clipRects[i];
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Marks the items a renderer just wrote with its clip, in design pixels and inside the camera's part.</summary>
+    private static void ApplyClip(RenderList list, int from, in Rect world, in CameraView view)
+    {
+        int w = list.screenWidth, h = list.screenHeight;
+        var a = view.WorldToScreen(new Vector2(world.xMin, world.yMin), w, h);
+        var b = view.WorldToScreen(new Vector2(world.xMax, world.yMax), w, h);
+        var screen = Intersect(new Rect(a.x, a.y, b.x - a.x, b.y - a.y), new Rect(view.rect.x * w, view.rect.y * h, view.rect.width * w, view.rect.height * h));
+        for (int i = from; i < list.count; i++)
+        {
+            list.items[i].clipped = true;
+            list.items[i].clipRect = screen;
+        }
+    }
+
     internal void AddAnimator(Animator a)
     {
         if (a.registryIndex >= 0) return;
@@ -145,6 +214,9 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
+    private static bool Overlaps(in Bounds b, in Rect r) =>
+        b.min.x <= r.xMax && b.max.x >= r.xMin && b.min.y <= r.yMax && b.max.y >= r.yMin;
+
     /// <summary>Fills the reused render list with this frame's drawing, in order.</summary>
     public RenderList Build()
     {
@@ -168,13 +240,27 @@ public sealed class RenderSystem : IEngineSystem
         Array.Clear(cameraOrder, 0, camCount);
 
         var ui = UISystem.Of(runtime);
+        int clipCount = SnapshotClips();
         int n = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            bool clipped = false;
+            Rect clip = default;
+            if (clipCount > 0 && ClipOf(r.transform, clipCount, out clip))
+            {
+                clipped = true;
+                // Reel symbols scrolled out of their window cost nothing to draw.
+                if (clip.width <= 0 || clip.height <= 0 || (r is SpriteRenderer && !Overlaps(r.ComputeBounds(), clip)))
+                {
+                    list.culled++;
+                    continue;
+                }
+            }
             if (n == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-            entries[n++] = new SortEntry { layer = r.LayerValue, order = r.sortingOrder, z = r.transform.position.z, seq = r.instanceId, objectLayer = r.gameObject.layer, item = r };
+            entries[n++] = new SortEntry { layer = r.LayerValue, order = r.sortingOrder, z = r.transform.position.z, seq = r.instanceId, objectLayer = r.gameObject.layer, item = r, clipped = clipped, clip = clip };
         }
+        Array.Clear(clipOwners, 0, clipCount);
         var worldCanvases = ui.BeginDrawing();
         for (int i = 0; i < worldCanvases.Count; i++)
         {
@@ -192,7 +278,12 @@ public sealed class RenderSystem : IEngineSystem
             {
                 ref var e = ref entries[i];
                 if ((mask & (1 << e.objectLayer)) == 0) continue;
-                if (e.item is Renderer r) r.Collect(list, k, view);
+                if (e.item is Renderer r)
+                {
+                    int from = list.count;
+                    r.Collect(list, k, view);
+                    if (e.clipped) ApplyClip(list, from, e.clip, view);
+                }
                 else ui.CollectWorldCanvas((Canvas)e.item, list, k);
             }
         }

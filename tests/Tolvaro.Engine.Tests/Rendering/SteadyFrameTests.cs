@@ -13,9 +13,14 @@ public sealed class SteadyFrameTests
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
         cam.transform.position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
+        // A reel window scrolling its strip: the first ten sprites are clipped, some of them out of the window.
+        var window = new SceneObject("Window").AddComponent<RectClip2D>();
+        window.size = new Vector2(4, 1.5f);
+        Tween.MoveY(window.transform, 1, 0.6f).SetLoops(-1, LoopType.Yoyo);
         for (int i = 0; i < 50; i++)
         {
             var s = new SceneObject("S" + i);
+            if (i < 10) s.transform.SetParent(window.transform, false);
             s.transform.position = new Vector3(i % 10 - 5, i / 10 - 2, i % 3);
             var sr = s.AddComponent<SpriteRenderer>();
             sr.sprite = Sprite.Create("dot", Vector2.one);
