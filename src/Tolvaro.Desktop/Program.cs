@@ -59,6 +59,7 @@ public static class Program
         if (o.Headless) return HeadlessHost.Run(o, _ => Create(), Console.Out, Console.Error);
 
         Platform.PlatformLayers.UseDesktop();
+        Device.UrlOpener = new SystemUrlOpener();
 
         if (o.Scene is { } scene && !GameBoot.Content(contentRoot).HasScene(scene))
         {

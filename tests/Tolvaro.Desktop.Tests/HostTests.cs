@@ -39,6 +39,37 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_headless_run_never_starts_the_system_opener()
+    {
+        // Openers on PATH that leave a mark if anyone starts them.
+        var bin = Path.Combine(dir, "bin");
+        Directory.CreateDirectory(bin);
+        var mark = Path.Combine(dir, "opened");
+        foreach (var name in new[] { "xdg-open", "open" })
+        {
+            var path = Path.Combine(bin, name);
+            File.WriteAllText(path, $"#!/bin/sh\necho \"$@\" >> '{mark}'\n");
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        var input = Path.Combine(dir, "rate.jsonl");
+        File.WriteAllText(input, "{\"t\":0.5,\"press\":\"TolvaroShareAndRate.RateUs\"}\n");
+        var oldPath = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", bin + ":" + oldPath);
+        try
+        {
+            Device.Reset();
+            Assert.Equal(0, Program.Main(["--headless", "--scene", "Main Menu_Gibbet", "--input", input, "--seconds", "2"]));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", oldPath);
+        }
+        Thread.Sleep(300);
+        Assert.False(File.Exists(mark), "a headless run started the desktop opener");
+    }
+
+    [Fact]
     public void Window_options_are_taken_and_the_rest_go_to_the_shared_parser()
     {
         var o = DesktopOptions.Parse(new[] { "--bench", "10", "--scene", "StressTest", "--size", "1920x1080", "--mute", "--frames", "30", "--screenshot", "x.png" });

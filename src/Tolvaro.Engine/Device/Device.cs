@@ -4,7 +4,8 @@ namespace Tolvaro.Engine;
 public static class Device
 {
     private static SystemLanguage? languageOverride;
-    private static IUrlOpener urlOpener = new SystemUrlOpener();
+    // The window host puts the system opener in place; everywhere else nothing is started.
+    private static IUrlOpener urlOpener = new NoSystemUrlOpener();
     private static IShareSheet shareSheet = new RecordingShareSheet();
 
     /// <summary>The system language: the override when set (command line), else the locale environment.</summary>
@@ -93,11 +94,11 @@ public static class Device
     /// <summary>Frames per second the host aims for; -1 means the host's default.</summary>
     public static int targetFrameRate { get; set; } = -1;
 
-    /// <summary>Back to start-up state: no override, default opener and share sheet, no quit request. For hosts and tests.</summary>
+    /// <summary>Back to start-up state: no override, an opener that starts nothing, default share sheet, no quit request. For hosts and tests.</summary>
     public static void Reset()
     {
         languageOverride = null;
-        urlOpener = new SystemUrlOpener();
+        urlOpener = new NoSystemUrlOpener();
         shareSheet = new RecordingShareSheet();
         QuitRequested = false;
         QuitRequestedEvent = null;

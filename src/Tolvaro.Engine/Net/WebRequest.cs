@@ -9,7 +9,13 @@ namespace Tolvaro.Engine;
 /// the transfer runs in the background and completes at the next <see cref="MainThreadQueue.Drain"/>.
 /// Only https addresses are fetched, plus plain http to loopback for tests.
 /// </summary>
-/// <remarks>Yield it from a routine to wait for it. Bodies and form fields are never logged.</remarks>
+/// <remarks>
+/// Redirects are followed by hand, for a GET only, and every hop passes the same address rules as the
+/// first: a form is never re-posted or turned into a GET elsewhere, so a POST succeeds only on a 2xx answer
+/// to the POST itself. Replies are read up to <see cref="maxResponseBytes"/> after decompression, so an
+/// oversized body or a compression bomb fails as a network error without being held in memory.
+/// </remarks>
+// Yield it from a routine to wait for it. Bodies and form fields are never logged.
 public sealed class WebRequest : CustomYieldInstruction, IDisposable
 {
     private static readonly HttpClient Client = CreateClient();
@@ -29,6 +35,12 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
     /// <summary>Timeout given to new requests.</summary>
     public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>Reply size limit given to new requests: the configuration file and the prize answer are a few hundred bytes.</summary>
+    public const long DefaultMaxResponseBytes = 1 << 20;
+
+    /// <summary>Redirects a GET follows before it fails (a loop ends here).</summary>
+    public const int MaxRedirects = 5;
+
     public static WebRequest Get(string url) => new(url, HttpMethod.Get, null);
 
     /// <summary>A POST with an application/x-www-form-urlencoded body of <paramref name="fields"/> in the given order.</summary>
@@ -46,6 +58,9 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
 
     /// <summary>Time allowed for the whole transfer, read when the request is sent.</summary>
     public TimeSpan timeout { get; set; } = DefaultTimeout;
+
+    /// <summary>Largest reply body accepted (after decompression), read when the request is sent.</summary>
+    public long maxResponseBytes { get; set; } = DefaultMaxResponseBytes;
 
     /// <summary>True once the result has been delivered on the main thread.</summary>
     public bool isDone { get; private set; }
@@ -89,7 +104,8 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
             return this;
         }
         var limit = timeout;
-        _ = Task.Run(() => TransferAsync(address, limit));
+        var maxBytes = maxResponseBytes;
+        _ = Task.Run(() => TransferAsync(address, limit, maxBytes));
         return this;
     }
 
@@ -134,7 +150,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         || string.Equals(address.IdnHost, "localhost", StringComparison.OrdinalIgnoreCase)
         || (IPAddress.TryParse(address.IdnHost.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
 
-    private async Task TransferAsync(Uri address, TimeSpan limit)
+    private async Task TransferAsync(Uri address, TimeSpan limit, long maxBytes)
     {
         long code = 0;
         string? failure;
@@ -143,13 +159,33 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         try
         {
             deadline.CancelAfter(limit);
-            using var message = new HttpRequestMessage(httpMethod, address);
-            if (form != null)
-                message.Content = new FormUrlEncodedContent(form);
-            using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, deadline.Token).ConfigureAwait(false);
-            code = (int)response.StatusCode;
-            body = await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false);
-            failure = code >= 400 ? StatusLine(response) : null;
+            for (var hop = 0; ; hop++)
+            {
+                using var message = new HttpRequestMessage(httpMethod, address);
+                if (form != null)
+                    message.Content = new FormUrlEncodedContent(form);
+                using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                code = (int)response.StatusCode;
+                if (code is >= 300 and < 400 && response.Headers.Location is { } location)
+                {
+                    if (RedirectRefusal(address, location, hop, out var next) is { } refusal)
+                    {
+                        failure = refusal;
+                        break;
+                    }
+                    address = next;
+                    continue;
+                }
+                var (read, tooLarge) = await ReadLimitedAsync(response.Content, maxBytes, deadline.Token).ConfigureAwait(false);
+                if (tooLarge)
+                {
+                    failure = $"Network error: the reply is larger than {maxBytes} bytes";
+                    break;
+                }
+                body = read;
+                failure = code is >= 200 and < 300 ? null : StatusLine(response);
+                break;
+            }
         }
         catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
@@ -169,6 +205,47 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         }
         var (c, f, b) = (code, failure, body);
         MainThreadQueue.Post(() => Finish(c, f, b));
+    }
+
+    /// <summary>Why the redirect from <paramref name="from"/> to <paramref name="location"/> is not followed, or null with the next address.</summary>
+    private string? RedirectRefusal(Uri from, Uri location, int hop, out Uri next)
+    {
+        next = location.IsAbsoluteUri ? location : new Uri(from, location);
+        // A form answered by a redirect was not accepted: following it would re-post it elsewhere
+        // (307/308) or turn it into a bodiless GET (301-303) that reports a success nobody delivered.
+        if (httpMethod != HttpMethod.Get)
+            return "Redirect not followed: a form is only sent to the address it was meant for";
+        if (hop >= MaxRedirects)
+            return "Too many redirects";
+        if (!TryCheckAddress(next.OriginalString, out next, out var refusal))
+            return "Redirect refused: " + refusal;
+        if (from.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps)
+            return "Redirect refused: it leaves https";
+        return null;
+    }
+
+    /// <summary>The body as text, or tooLarge once more than <paramref name="maxBytes"/> arrived (the rest is not read).</summary>
+    private static async Task<(string text, bool tooLarge)> ReadLimitedAsync(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        // The length header is the compressed size, so it only rejects early; the count below is the real limit.
+        if (content.Headers.ContentLength is { } declared && declared > maxBytes)
+            return ("", true);
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            var n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0)
+                break;
+            if (buffer.Length + n > maxBytes)
+                return ("", true);
+            buffer.Write(chunk, 0, n);
+        }
+        // Decoded exactly as the client decodes a whole body: charset from the header, else byte-order mark, else UTF-8.
+        using var whole = new ByteArrayContent(buffer.GetBuffer(), 0, (int)buffer.Length);
+        whole.Headers.ContentType = content.Headers.ContentType;
+        return (await whole.ReadAsStringAsync(token).ConfigureAwait(false), false);
     }
 
     private void Finish(long code, string? failure, string body)
@@ -224,6 +301,8 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
             // Long-lived client that still notices DNS changes.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.All,
+            // Each hop is checked against the address rules before it is followed.
+            AllowAutoRedirect = false,
         };
         var client = new HttpClient(handler)
         {

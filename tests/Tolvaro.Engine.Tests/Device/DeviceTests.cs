@@ -125,6 +125,7 @@ public sealed class DeviceTests : IDisposable
         try
         {
             var url = $"https://example.com/a?b=1&c=$(touch {marker});d=`touch {marker}`|x";
+            Device.UrlOpener = new SystemUrlOpener();
             Assert.True(Device.OpenURL(url));
 
             var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -141,6 +142,7 @@ public sealed class DeviceTests : IDisposable
         finally
         {
             Environment.SetEnvironmentVariable("PATH", path);
+            Device.Reset();
         }
     }
 

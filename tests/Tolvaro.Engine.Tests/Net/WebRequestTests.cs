@@ -185,4 +185,127 @@ public sealed class WebRequestTests
 
         Assert.Equal("Request aborted", request.error);
     }
+
+    [Theory]
+    // method, first answer (status -> location), expected error prefix or null, requests the server saw
+    [InlineData("GET", "302 ok", null, 2)]
+    [InlineData("GET", "301 http://example.com/zhpConfig.json", "Redirect refused: Insecure connection not allowed", 1)]
+    [InlineData("GET", "302 file:///etc/passwd", "Redirect refused: Unsupported address scheme 'file'", 1)]
+    [InlineData("GET", "302 loop", "Too many redirects", WebRequest.MaxRedirects + 1)]
+    [InlineData("POST", "302 ok", "Redirect not followed", 1)]
+    [InlineData("POST", "302 http://example.com/InsertUser.php", "Redirect not followed", 1)]
+    [InlineData("POST", "307 http://example.com/InsertUser.php", "Redirect not followed", 1)]
+    [InlineData("POST", "308 ok", "Redirect not followed", 1)]
+    public void Every_redirect_hop_passes_the_address_rules_and_a_form_is_never_sent_on(string method, string answer, string? expected, int requests)
+    {
+        var seen = new List<string>();
+        var parts = answer.Split(' ');
+        LoopbackServer? server = null;
+        server = new LoopbackServer(async ctx =>
+        {
+            lock (seen) seen.Add(ctx.Request.HttpMethod + " " + ctx.Request.Url!.AbsolutePath);
+            if (ctx.Request.Url!.AbsolutePath == "/ok")
+            {
+                await ctx.Response.OutputStream.WriteAsync("fine"u8.ToArray());
+                return;
+            }
+            ctx.Response.StatusCode = int.Parse(parts[0]);
+            ctx.Response.RedirectLocation = parts[1] switch
+            {
+                "ok" => server!.Url("ok"),
+                "loop" => server!.Url("start"),
+                var other => other,
+            };
+        });
+        using (server)
+        {
+            var request = method == "GET"
+                ? WebRequest.Get(server.Url("start"))
+                : WebRequest.PostForm(server.Url("start"), [new("Name_post", "Jane"), new("Paytm_post", "acc-1")]);
+            PumpUntilDone(request.Send());
+
+            if (expected is null)
+            {
+                Assert.Null(request.error);
+                Assert.Equal("fine", request.text);
+            }
+            else
+            {
+                Assert.StartsWith(expected, request.error);
+                Assert.Equal("", request.text);
+            }
+            lock (seen)
+            {
+                Assert.Equal(requests, seen.Count);
+                // Nothing but the original method ever reaches the server: no form turned into a bodiless GET.
+                Assert.All(seen, s => Assert.StartsWith(method + " ", s));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("declared length", false)]
+    [InlineData("endless stream", false)]
+    [InlineData("gzip bomb", false)]
+    [InlineData("at the limit", true)]
+    public void A_reply_over_the_size_limit_fails_as_a_network_error_without_being_held(string kind, bool fits)
+    {
+        const int limit = 64 * 1024;
+        var zeros = new byte[64 * 1024];
+        byte[] bomb;
+        using (var packed = new MemoryStream())
+        {
+            using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+                for (var i = 0; i < 4096; i++) // 256 MB of zeros in a few hundred kilobytes
+                    gzip.Write(zeros);
+            bomb = packed.ToArray();
+        }
+        using var server = new LoopbackServer(async ctx =>
+        {
+            var output = ctx.Response.OutputStream;
+            try
+            {
+                switch (kind)
+                {
+                    case "declared length":
+                        ctx.Response.ContentLength64 = 300L << 20;
+                        for (var sent = 0L; sent < 300L << 20; sent += zeros.Length) await output.WriteAsync(zeros);
+                        break;
+                    case "endless stream":
+                        ctx.Response.SendChunked = true;
+                        for (var sent = 0L; sent < 300L << 20; sent += zeros.Length) await output.WriteAsync(zeros);
+                        break;
+                    case "gzip bomb":
+                        ctx.Response.AddHeader("Content-Encoding", "gzip");
+                        await output.WriteAsync(bomb);
+                        break;
+                    default:
+                        await output.WriteAsync(zeros.AsMemory(0, limit));
+                        break;
+                }
+            }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+            {
+                // The client hung up once it had enough.
+            }
+        });
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var request = WebRequest.Get(server.Url("zhpConfig.json"));
+        request.maxResponseBytes = limit;
+        PumpUntilDone(request.Send());
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        if (fits)
+        {
+            Assert.Null(request.error);
+            Assert.Equal(limit, request.text.Length);
+        }
+        else
+        {
+            Assert.Equal($"Network error: the reply is larger than {limit} bytes", request.error);
+            Assert.Equal("", request.text);
+        }
+        // The 256-300 MB the server offers are never gathered.
+        Assert.True(allocated < 32L << 20, $"{allocated} bytes allocated");
+    }
 }

@@ -51,11 +51,17 @@ public sealed class RemoteConfigTests
     [InlineData("wrong type")]
     [InlineData("http 404")]
     [InlineData("refused")]
+    [InlineData("redirect to plain http")]
+    [InlineData("redirect loop")]
+    [InlineData("oversized")]
     public void ABadReplyKeepsTheDefaultsAndIsNotRetried(string kind)
     {
         var rt = RewardsKit.NewRuntime();
         using var server = kind switch
         {
+            "redirect to plain http" => LoopbackServer.Redirecting(302, "http://example.com/zhpConfig.json"),
+            "redirect loop" => LoopbackServer.Redirecting(302, "self"),
+            "oversized" => LoopbackServer.Answering(200, "{\"adGap1\": 42, \"pad\": \"" + new string('x', 2 << 20) + "\"}"),
             "malformed" => LoopbackServer.Answering(200, "{\"adGap1\": 42,"),
             "wrong type" => LoopbackServer.Answering(200, "{\"adGap1\": \"soon\", \"adGap2\": 5}"),
             _ => LoopbackServer.Answering(404, "not here"),

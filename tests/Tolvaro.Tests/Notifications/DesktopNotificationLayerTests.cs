@@ -58,4 +58,36 @@ public sealed class DesktopNotificationLayerTests
         Assert.Empty(RecordedToast.All);
         Assert.False(PlayerPrefs.HasKey(DesktopNotificationLayer.StoreKey));
     }
+
+    [Theory]
+    [InlineData("--help", "--version")]
+    [InlineData("-u", "critical")]
+    [InlineData("--app-name=Evil", "-i /etc/passwd")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void StoredTextsReachTheNotifierAsTextNeverAsOptions(string title, string text)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tolvaro-notifier-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var log = Path.Combine(dir, "args");
+            var notifier = Path.Combine(dir, "notify-send");
+            File.WriteAllText(notifier, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > '{log}.tmp' && mv '{log}.tmp' '{log}'\n");
+            File.SetUnixFileMode(notifier, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var rt = RewardsKit.NewRuntime();
+            var layer = new DesktopNotificationLayer(() => notifier);
+            layer.Attach();
+            layer.Schedule(new(new LocalNotification { id = 1, title = title, text = text }, Clock.Now.AddSeconds(1)));
+            rt.RunFrames(90);
+            Assert.Equal(1, layer.PostedToSystem);
+
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(log)) { Assert.True(DateTime.UtcNow < deadline, "the notifier did not run"); Thread.Sleep(10); }
+            Assert.Equal(["--app-name=Tolvaro", "--", title, text], File.ReadAllLines(log));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -59,10 +59,16 @@ public sealed class PrizeFormTests
     [Theory]
     [InlineData("refused")]
     [InlineData("http 500")]
+    [InlineData("302 http://example.com/InsertUser.php")]
+    [InlineData("307 http://example.com/InsertUser.php")]
+    [InlineData("302 ok")]
+    [InlineData("307 self")]
     public void AFailedRequestSaysCheckYourConnectionAndTakesNothing(string failure)
     {
         var rt = RewardsKit.NewRuntime();
-        using var server = LoopbackServer.Answering(500, "boom");
+        // A redirect is no delivery: the form reached nobody who accepted it.
+        var redirect = failure.Split(' ');
+        using var server = char.IsDigit(failure[0]) ? LoopbackServer.Redirecting(int.Parse(redirect[0]), redirect[1]) : LoopbackServer.Answering(500, "boom");
         var url = failure == "refused" ? $"http://127.0.0.1:{LoopbackServer.FreePort()}/InsertUser.php" : server.Url("InsertUser.php");
         var f = Open(rt, SceneNames.Prize_Scene_3_withdraw, url, 49999);
         Fill(f, "Jane", "Road 2", "acct");

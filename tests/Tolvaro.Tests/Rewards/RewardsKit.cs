@@ -122,6 +122,28 @@ internal sealed class LoopbackServer : IDisposable
         await c.Response.OutputStream.WriteAsync(bytes);
     });
 
+    /// <summary>Answers "/ok" with 200 and everything else with <paramref name="status"/> pointing at <paramref name="location"/> ("ok" and "self" name this server).</summary>
+    public static LoopbackServer Redirecting(int status, string location)
+    {
+        LoopbackServer? server = null;
+        server = new(async (c, _) =>
+        {
+            if (c.Request.Url!.AbsolutePath == "/ok")
+            {
+                await c.Response.OutputStream.WriteAsync("{\"adGap1\": 42}"u8.ToArray());
+                return;
+            }
+            c.Response.StatusCode = status;
+            c.Response.RedirectLocation = location switch
+            {
+                "ok" => server!.Url("ok"),
+                "self" => server!.Url(c.Request.Url.AbsolutePath.TrimStart('/')),
+                _ => location,
+            };
+        });
+        return server;
+    }
+
     /// <summary>A port nothing listens on: connections are refused.</summary>
     public static int FreePort()
     {

@@ -106,6 +106,8 @@ public sealed class DesktopNotificationLayer : INotificationLayer
             RedirectStandardError = true,
         };
         psi.ArgumentList.Add("--app-name=Tolvaro");
+        // Stored texts after "--": a title like "--help" must not be read as an option.
+        psi.ArgumentList.Add("--");
         psi.ArgumentList.Add(n.title);
         psi.ArgumentList.Add(n.text);
         try
