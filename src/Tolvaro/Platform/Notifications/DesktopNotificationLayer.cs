@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Debug = Tolvaro.Engine.Debug;
 using System.Text.Json;
+using Debug = Tolvaro.Engine.Debug;
 
 namespace Tolvaro.Platform.Notifications;
 
