@@ -55,7 +55,7 @@ public sealed class HostOptions
         Headless (no window; fixed 1/60 s frames):
           --headless            run without a window
           --seconds S           run S seconds of frames (default: the input's length + 3 s, else 10 s)
-          --input FILE          replay timed input (JSON lines: t, down/move/up [x,y], key, press, text)
+          --input FILE          replay timed input (JSON lines: t, down/move/up [x,y] with an optional finger id, key, press, text)
           --record FILE         write this session's input in the same format
           --clock ISO           local clock start, e.g. 2026-12-23T10:00:00 (moves with the frames)
           --seed N              seed of every random draw (default 0 headless)

@@ -4,12 +4,13 @@ using System.Text.Json;
 
 namespace Tolvaro.Engine;
 
-/// <summary>One timed input event of a script: design pixels with the origin at the TOP left.</summary>
-public sealed record InputEvent(double t, string kind, Vector2 pos = default, string? value = null);
+/// <summary>One timed input event of a script: design pixels with the origin at the TOP left; pointer events name their finger.</summary>
+public sealed record InputEvent(double t, string kind, Vector2 pos = default, string? value = null, int id = 0);
 
 /// <summary>
 /// Timed input as JSON lines — {"t":0.5,"down":[640,360]}, "move", "up", {"key":"Escape"}, {"keydown":"M"},
 /// {"keyup":"M"}, {"press":"MainMenuUI.Play"}, {"text":"Jane"} — read for replay and written when recording.
+/// Pointer events may name a finger, {"t":0.5,"down":[640,360],"id":1}; without "id" they are finger 0 (the mouse).
 /// </summary>
 public static class InputScript
 {
@@ -46,35 +47,60 @@ public static class InputScript
         if (!r.TryGetProperty("t", out var tEl) || tEl.ValueKind != JsonValueKind.Number) throw new FormatException("each line needs a number \"t\"");
         double t = tEl.GetDouble();
         if (t < 0) throw new FormatException("\"t\" must not be negative");
+        InputEvent? ev = null;
+        int? id = null;
         foreach (var p in r.EnumerateObject())
         {
             switch (p.Name)
             {
                 case "t": continue;
+                case "id":
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int n) || n < 0 || n > InputState.MaxFingerId)
+                        throw new FormatException($"\"id\" must be a finger number from 0 to {InputState.MaxFingerId}");
+                    id = n;
+                    continue;
+            }
+            if (ev is not null) throw new FormatException($"one event per line (\"{ev.kind}\" and \"{p.Name}\")");
+            switch (p.Name)
+            {
                 case "down" or "move" or "up":
                     if (p.Value.ValueKind != JsonValueKind.Array || p.Value.GetArrayLength() != 2) throw new FormatException($"\"{p.Name}\" needs [x, y]");
-                    return new InputEvent(t, p.Name, new Vector2(p.Value[0].GetSingle(), p.Value[1].GetSingle()));
+                    ev = new InputEvent(t, p.Name, new Vector2(p.Value[0].GetSingle(), p.Value[1].GetSingle()));
+                    break;
                 case "key" or "keydown" or "keyup":
                     {
                         var name = p.Value.GetString() ?? "";
                         if (!Enum.TryParse<KeyCode>(name, out _)) throw new FormatException($"unknown key '{name}'");
-                        return new InputEvent(t, p.Name, value: name);
+                        ev = new InputEvent(t, p.Name, value: name);
+                        break;
                     }
                 case "press" or "text":
-                    return new InputEvent(t, p.Name, value: p.Value.GetString() ?? throw new FormatException($"\"{p.Name}\" needs text"));
+                    ev = new InputEvent(t, p.Name, value: p.Value.GetString() ?? throw new FormatException($"\"{p.Name}\" needs text"));
+                    break;
                 default:
                     throw new FormatException($"unknown event '{p.Name}'");
             }
         }
-        throw new FormatException("line has no event");
+        if (ev is null) throw new FormatException("line has no event");
+        if (id is { } finger)
+        {
+            if (!IsPointer(ev.kind)) throw new FormatException($"\"id\" belongs to down, move and up, not \"{ev.kind}\"");
+            ev = ev with { id = finger };
+        }
+        return ev;
     }
+
+    internal static bool IsPointer(string kind) => kind is "down" or "move" or "up";
 
     public static string Format(InputEvent e)
     {
         var sb = new StringBuilder();
         sb.Append("{\"t\":").Append(e.t.ToString("0.####", CultureInfo.InvariantCulture)).Append(",\"").Append(e.kind).Append("\":");
-        if (e.kind is "down" or "move" or "up")
+        if (IsPointer(e.kind))
+        {
             sb.Append('[').Append(e.pos.x.ToString("0.##", CultureInfo.InvariantCulture)).Append(',').Append(e.pos.y.ToString("0.##", CultureInfo.InvariantCulture)).Append(']');
+            if (e.id != 0) sb.Append(",\"id\":").Append(e.id.ToString(CultureInfo.InvariantCulture));
+        }
         else sb.Append(JsonSerializer.Serialize(e.value));
         return sb.Append('}').ToString();
     }
@@ -85,9 +111,9 @@ public static class InputScript
         var screen = new Vector2(e.pos.x, rt.ScreenHeight - e.pos.y);
         switch (e.kind)
         {
-            case "down": rt.Input.PointerDown(screen); break;
-            case "move": rt.Input.PointerMove(screen); break;
-            case "up": rt.Input.PointerUp(screen); break;
+            case "down": rt.Input.PointerDown(screen, e.id); break;
+            case "move": rt.Input.PointerMove(screen, e.id); break;
+            case "up": rt.Input.PointerUp(screen, e.id); break;
             case "key": rt.Input.TapKey(Enum.Parse<KeyCode>(e.value!)); break;
             case "keydown": rt.Input.KeyDown(Enum.Parse<KeyCode>(e.value!)); break;
             case "keyup": rt.Input.KeyUp(Enum.Parse<KeyCode>(e.value!)); break;
@@ -137,11 +163,11 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Records what a host feeds into <paramref name="rt"/>'s input from now on (a played window session).</summary>
     public void Attach(Runtime rt)
     {
-        rt.Input.Observer = (kind, screen, value) =>
+        rt.Input.Observer = (kind, screen, value, finger) =>
         {
             // Scripts use design pixels from the top left; the engine's screen has y up.
-            var pos = kind is "down" or "move" or "up" ? new Vector2(screen.x, rt.ScreenHeight - screen.y) : default;
-            Record(new InputEvent(Math.Round(rt.FrameTime.unscaledTime, 4), kind, pos, value));
+            var pos = InputScript.IsPointer(kind) ? new Vector2(screen.x, rt.ScreenHeight - screen.y) : default;
+            Record(new InputEvent(Math.Round(rt.FrameTime.unscaledTime, 4), kind, pos, value, finger));
         };
     }
 

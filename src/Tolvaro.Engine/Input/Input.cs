@@ -1,6 +1,6 @@
 namespace Tolvaro.Engine;
 
-/// <summary>Input polling as game code does it: the primary pointer is "Fire1", mouse button 0 and touch 0.</summary>
+/// <summary>Input polling as game code does it: the primary pointer (finger 0) is "Fire1", mouse button 0 and touch 0.</summary>
 public static class Input
 {
     private static InputState S => Runtime.Current.Input;
@@ -28,20 +28,52 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
 
-    /// <summary>One touch while the pointer is down or has just been released.</summary>
-    public static int touchCount => (S.pointerHeld || S.pointerUp) && World ? 1 : 0;
-
-    public static Touch GetTouch(int index)
+    /// <summary>
+    /// Fingers held or released this frame (the mouse is finger 0), in the order they were pressed. A press of
+    /// finger 0 that the UI captured is not counted.
+    /// </summary>
+    public static int touchCount
     {
-        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
-        var phase = S.pointerDown ? TouchPhase.Began
-            : S.pointerUp ? TouchPhase.Ended
-            : S.pointerDelta.sqrMagnitude > 0 ? TouchPhase.Moved
-            : TouchPhase.Stationary;
-        return new Touch { fingerId = 0, position = S.pointerPosition, deltaPosition = S.pointerDelta, phase = phase, tapCount = 1 };
+        get
+        {
+            int n = S.FingerCount;
+            if (!World && n > 0 && HasFingerZero()) n--;
+            return n;
+        }
     }
 
-    public static Touch[] touches => touchCount == 0 ? Array.Empty<Touch>() : new[] { GetTouch(0) };
+    /// <summary>The <paramref name="index"/>-th touch of <see cref="touchCount"/>; fingerId names the finger across frames.</summary>
+    public static Touch GetTouch(int index)
+    {
+        if (index < 0 || index >= touchCount) throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
+        bool skipZero = !World;
+        for (int i = 0, seen = 0; i < S.FingerCount; i++)
+        {
+            var t = S.FingerTouch(i);
+            if (skipZero && t.fingerId == 0) continue;
+            if (seen++ == index) return t;
+        }
+        throw new ArgumentOutOfRangeException(nameof(index), "Index out of bounds.");
+    }
+
+    public static Touch[] touches
+    {
+        get
+        {
+            int n = touchCount;
+            if (n == 0) return Array.Empty<Touch>();
+            var all = new Touch[n];
+            for (int i = 0; i < n; i++) all[i] = GetTouch(i);
+            return all;
+        }
+    }
+
+    private static bool HasFingerZero()
+    {
+        for (int i = 0; i < S.FingerCount; i++)
+            if (S.FingerTouch(i).fingerId == 0) return true;
+        return false;
+    }
 
     private static bool IsFire(string name) => name == "Fire1";
 }

@@ -89,6 +89,10 @@ public sealed class HeadlessTests : IDisposable
     [InlineData("""{"down":[1,2]}""", "needs a number \"t\"")]
     [InlineData("""{"t":1,"key":"Hyper"}""", "unknown key")]
     [InlineData("""{"t":1,"down":[1]}""", "needs [x, y]")]
+    [InlineData("""{"t":1,"key":"M","id":1}""", "belongs to down, move and up")]
+    [InlineData("""{"t":1,"down":[1,2],"id":-1}""", "finger number")]
+    [InlineData("""{"t":1,"down":[1,2],"id":1.5}""", "finger number")]
+    [InlineData("""{"t":1,"down":[1,2],"up":[1,2]}""", "one event per line")]
     public void Bad_input_lines_are_refused(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.ParseLine(line));
