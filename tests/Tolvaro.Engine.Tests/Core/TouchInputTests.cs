@@ -47,7 +47,8 @@ public sealed class TouchInputTests : IDisposable
         PlayerPrefs.Store = new MemoryPreferenceStore();
         return new Runtime(new CodeContent()
             .Add("Pinch", s => new SceneObject("p").AddComponent<PinchZoom>())
-            .Add("Bow", s => new SceneObject("b").AddComponent<Bow>())) { RethrowExceptions = true };
+            .Add("Bow", s => new SceneObject("b").AddComponent<Bow>()))
+        { RethrowExceptions = true };
     }
 
     private static string Run(params string[] args)
