@@ -1,7 +1,7 @@
 using GIBBET;
 using Tolvaro.Core;
-using Tolvaro.Shell;
 using Tolvaro.Platform.Ads;
+using Tolvaro.Shell;
 using Tolvaro.Tests.Rewards;
 
 namespace Tolvaro.Tests.Shell;
