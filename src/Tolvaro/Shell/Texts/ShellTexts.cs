@@ -115,22 +115,24 @@ public sealed class ShellTexts
         }
     }
 
-    private static LocalizedText ReadText(string name, JsonElement v)
+    /// <summary>Reads one localized text of a texts file; <paramref name="file"/> names the file in errors.</summary>
+    internal static LocalizedText ReadText(string name, JsonElement v, string file = RelativePath)
     {
-        if (v.ValueKind != JsonValueKind.Object) throw Fail(name, null, "expected an object of languages");
+        if (v.ValueKind != JsonValueKind.Object) throw new ContentException(file, name, null, "expected an object of languages");
         var entries = new Dictionary<SystemLanguage, LocalizedEntry>();
         LocalizedEntry? other = null;
         foreach (var p in v.EnumerateObject())
         {
-            var entry = ReadEntry(name, p.Name, p.Value);
+            var entry = ReadEntry(name, p.Name, p.Value, file);
             if (p.Name == "other") other = entry;
-            else entries[Language(name, p.Name)] = entry;
+            else entries[Language(name, p.Name, file)] = entry;
         }
-        return new LocalizedText(name, entries, other ?? throw Fail(name, "other", "the literal for every other language is missing"));
+        return new LocalizedText(name, entries, other ?? throw new ContentException(file, name, "other", "the literal for every other language is missing"));
     }
 
-    private static LocalizedEntry ReadEntry(string name, string lang, JsonElement v)
+    private static LocalizedEntry ReadEntry(string name, string lang, JsonElement v, string file)
     {
+        ContentException Fail(string? obj, string? field, string problem) => new(file, obj, field, problem);
         if (v.ValueKind != JsonValueKind.Object) throw Fail(name, lang, "expected {\"text\", \"size\", \"bold\"}");
         string? text = null;
         int? size = null;
@@ -202,10 +204,10 @@ public sealed class ShellTexts
         return list;
     }
 
-    private static SystemLanguage Language(string obj, string name)
+    private static SystemLanguage Language(string obj, string name, string file = RelativePath)
     {
         if (Enum.TryParse<SystemLanguage>(name, false, out var l) && Enum.IsDefined(l) && LanguageTable.IsListed(l)) return l;
-        throw Fail(obj, name, "not a language of the language table (use one of "
+        throw new ContentException(file, obj, name, "not a language of the language table (use one of "
             + string.Join(", ", LanguageTable.Languages) + ", or \"other\")");
     }
 
