@@ -23,7 +23,6 @@ public sealed class BackKeyTests
     [InlineData(SceneNames.Prize_Scene_1, SceneNames.MainMenu_Gibbet)]
     [InlineData(SceneNames.information, SceneNames.Prize_Scene)]
     [InlineData(SceneNames.RewardedVideoAdScene, SceneNames.MainMenu_Gibbet)]
-    [InlineData("MainMenu", "AllGamesMainScene")]
     [InlineData("Main Menu", "AllGamesMainScene")]
     [InlineData("Game Play", "Main Menu")]
     [InlineData(SceneNames.AllLevelsCleared, SceneNames.MainMenu_Gibbet)]

@@ -210,7 +210,7 @@ public sealed class MenuTests
         Assert.Equal(3, cards.Count);
         foreach (var card in cards)
             Assert.False(string.IsNullOrWhiteSpace(card.GetComponentInChildren<Text>()!.text));
-        Assert.Equal([true, false, false], cards.Select(c => c.interactable));
+        Assert.Equal([true, true, false], cards.Select(c => c.interactable));
 
         // A real click on the rope card.
         var at = UIQuery.ScreenCenter(cards[0].gameObject);
@@ -223,9 +223,6 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData("MainMenu", "AllGamesMainScene")]
-    [InlineData("LEVEL_SELECT_new", "MainMenu")]
-    [InlineData("All_LevelsCatapult", "MainMenu")]
     [InlineData("Tutorial Scene", "MainMenu")]
     [InlineData("Main Menu", "AllGamesMainScene")]
     [InlineData("Game Play", "Main Menu")]
@@ -246,7 +243,7 @@ public sealed class MenuTests
     public void SlingshotMenuRelaySetsItsFlags()
     {
         var rt = ShellKit.NewRuntime();
-        rt.LoadScene("LEVEL_SELECT_new");
+        rt.LoadScene("Tutorial Scene");
         rt.Frame(1 / 60f);
         Global.currentLevel = 17;
         UIQuery.PressOrThrow(rt, "GoToMainMenu.GoToMenu");

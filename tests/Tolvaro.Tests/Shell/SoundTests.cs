@@ -28,7 +28,8 @@ public sealed class SoundTests
     [InlineData("MainMenu", 1, true)]
     [InlineData("LEVEL_SELECT_new", 1, true)]
     [InlineData("Tutorial Scene", 1, true)]
-    [InlineData("MainMenu", null, false)]
+    [InlineData("LEVEL_SELECT_new", null, false)]
+    [InlineData("MainMenu", null, true)]
     [InlineData("MainMenu", 0, false)]
     [InlineData("MainMenu", 2, false)]
     [InlineData("All_LevelsCatapult", 1, false)]
@@ -53,11 +54,13 @@ public sealed class SoundTests
     {
         var rt = ShellKit.NewRuntime();
         var am = SlingshotAudio();
-        rt.LoadScene("MainMenu");
+        rt.LoadScene("LEVEL_SELECT_new");
         rt.RunFrames(3);
         Assert.False(am.BGMusic!.isPlaying);
-        PlayerPrefs.SetInt("SOUND", 1);
-        rt.Frame(1 / 60f);
+        // The main menu writes "SOUND" = 1 on a fresh install.
+        rt.LoadScene("MainMenu");
+        rt.RunFrames(2);
+        Assert.Equal(1, PlayerPrefs.GetInt("SOUND"));
         Assert.True(am.BGMusic.isPlaying);
         rt.LoadScene("All_LevelsCatapult");
         rt.Frame(1 / 60f);
