@@ -199,19 +199,19 @@ def main_menu():
         icon_button("BackButton", -560, 290, 96, "button_round", "icon_back", M, "MainMenuController.hideWorldSelection"),
     ], active=False)
     exit_panel = popup("ExitPanel", "ExitTitle", "ExitQuestion", [
-        icon_button("QuitButton", -110, -120, 112, "button_round_green", "checkmark", M, "MainMenuController.quit"),
-        icon_button("CancelButton", 110, -120, 112, "button_round", "icon_close", M, "MainMenuController.hideExitPanel"),
+        icon_button("QuitButton", -110, -95, 112, "button_round_green", "checkmark", M, "MainMenuController.quit"),
+        icon_button("CancelButton", 110, -95, 112, "button_round", "icon_close", M, "MainMenuController.hideExitPanel"),
     ], h=360)
     rate = popup("RateUsPopup", "RateTitle", "RateDescription", [
         text_button("OkayButton", -140, -150, 240, 88, "button", "Okay", None, M, "MainMenuController.rateNow"),
         text_button("LaterButton", 140, -150, 240, 88, "button_gray", "Later", None, M, "MainMenuController.rateLater"),
     ], h=440)
     lock = popup("LockPopup", "LockTitle", "LockDescription", [
-        icon_button("OkButton", 0, -120, 112, "button_round_green", "checkmark", M,
+        icon_button("OkButton", 0, -100, 112, "button_round_green", "checkmark", M,
                     "MainMenuController.unlockPoupOkClick"),
     ], h=380)
     snow_lock = popup("SnowLockPopup", "SnowLockTitle", "SnowLockDescription", [
-        icon_button("OkButton", 0, -120, 112, "button_round_green", "checkmark", M,
+        icon_button("OkButton", 0, -100, 112, "button_round_green", "checkmark", M,
                     "MainMenuController.unlockPoupOkClick"),
     ], title_key="worldLocked", body_key="snowLockedDescription", h=380)
 
