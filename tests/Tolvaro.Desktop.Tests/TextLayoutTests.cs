@@ -67,6 +67,42 @@ public sealed class TextLayoutTests : IClassFixture<TextLayoutTests.Fonts>
                         $"missing glyph for '{line.Text[(int)run.Clusters[g]]}' (U+{(int)line.Text[(int)run.Clusters[g]]:X4}) in {run.Face}");
     }
 
+    // A name or address line as a player may type it in the prize form, one per script, with the face it must use.
+    [Theory]
+    [InlineData("Anna Müller, Hauptstraße 5", FontFace.Sans)]
+    [InlineData("Иван Петров, ул. Ленина 7", FontFace.Sans)]
+    [InlineData("Νίκος Παπαδόπουλος", FontFace.Sans)]
+    [InlineData("Nguyễn Văn Đức, phố Huế", FontFace.Sans)]
+    [InlineData("محمد علي، شارع النيل", FontFace.Arabic)]
+    [InlineData("דוד כהן, רחוב הרצל", FontFace.Hebrew)]
+    [InlineData("राहुल शर्मा, क्षेत्र नगर, दिल्ली।", FontFace.Devanagari)]
+    [InlineData("রবীন্দ্র সরণি, কলকাতা", FontFace.Bengali)]
+    [InlineData("สมชาย ใจดี ถนนสุขุมวิท กรุงเทพฯ", FontFace.Thai)]
+    [InlineData("北京市朝阳区建国路", FontFace.Cjk)]
+    [InlineData("東京都渋谷区 やまだ タロウ", FontFace.Cjk)]
+    [InlineData("서울특별시 강남구", FontFace.Hangul)]
+    public void A_typed_line_in_each_script_has_every_glyph_in_its_own_face(string text, FontFace face)
+    {
+        foreach (bool bold in new[] { false, true })
+        {
+            var line = Assert.Single(shaper.Layout(text, 24, bold).Lines);
+            foreach (var run in line.Runs)
+                for (int g = 0; g < run.Glyphs.Length; g++)
+                    Assert.True(run.Glyphs[g] != 0,
+                        $"missing glyph for U+{(int)line.Text[(int)run.Clusters[g]]:X4} in {run.Face} (bold {bold})");
+            Assert.Contains(line.Runs, r => r.Face == face);
+        }
+    }
+
+    [Fact]
+    public void Devanagari_conjuncts_are_shaped_not_drawn_letter_by_letter()
+    {
+        // क + ् + ष forms one conjunct glyph (क्ष); an unshaped run would show three glyphs with a visible virama.
+        var run = Assert.Single(shaper.Layout("क्ष", 24, false).Lines[0].Runs);
+        Assert.Equal(FontFace.Devanagari, run.Face);
+        Assert.True(run.Glyphs.Length < 3, $"{run.Glyphs.Length} glyphs");
+    }
+
     [Theory]
     [InlineData("观看视频以跳过级别")]
     [InlineData("レベルをスキップするために")]

@@ -14,6 +14,16 @@ public enum FontFace
     Cjk,
     /// <summary>Noto Sans Symbols: arrows and signs the text faces lack.</summary>
     Symbols,
+    /// <summary>Noto Sans Devanagari: Hindi, Marathi, Nepali.</summary>
+    Devanagari,
+    /// <summary>Noto Sans Bengali.</summary>
+    Bengali,
+    /// <summary>Noto Sans Thai.</summary>
+    Thai,
+    /// <summary>Noto Sans Hebrew.</summary>
+    Hebrew,
+    /// <summary>Nanum Gothic: Korean Hangul, which the CJK fallback lacks.</summary>
+    Hangul,
 }
 
 /// <summary>
@@ -28,7 +38,16 @@ public sealed class FontSet : IDisposable
     public const string ArabicBold = "NotoSansArabic-Bold.ttf";
     public const string CjkRegular = "DroidSansFallbackFull.ttf";
     public const string SymbolsRegular = "NotoSansSymbols-Regular.ttf";
-    private const int FaceCount = 4;
+    public const string DevanagariRegular = "NotoSansDevanagari-Regular.ttf";
+    public const string DevanagariBold = "NotoSansDevanagari-Bold.ttf";
+    public const string BengaliRegular = "NotoSansBengali-Regular.ttf";
+    public const string BengaliBold = "NotoSansBengali-Bold.ttf";
+    public const string ThaiRegular = "NotoSansThai-Regular.ttf";
+    public const string ThaiBold = "NotoSansThai-Bold.ttf";
+    public const string HebrewRegular = "NotoSansHebrew-Regular.ttf";
+    public const string HebrewBold = "NotoSansHebrew-Bold.ttf";
+    public const string HangulRegular = "NanumGothic.ttf";
+    private const int FaceCount = 9;
 
     private readonly SKTypeface[] regular = new SKTypeface[FaceCount];
     private readonly SKTypeface[] bold = new SKTypeface[FaceCount];
@@ -47,6 +66,16 @@ public sealed class FontSet : IDisposable
         bold[(int)FontFace.Cjk] = regular[(int)FontFace.Cjk];
         regular[(int)FontFace.Symbols] = Load(SymbolsRegular);
         bold[(int)FontFace.Symbols] = regular[(int)FontFace.Symbols];
+        regular[(int)FontFace.Devanagari] = Load(DevanagariRegular);
+        bold[(int)FontFace.Devanagari] = Load(DevanagariBold);
+        regular[(int)FontFace.Bengali] = Load(BengaliRegular);
+        bold[(int)FontFace.Bengali] = Load(BengaliBold);
+        regular[(int)FontFace.Thai] = Load(ThaiRegular);
+        bold[(int)FontFace.Thai] = Load(ThaiBold);
+        regular[(int)FontFace.Hebrew] = Load(HebrewRegular);
+        bold[(int)FontFace.Hebrew] = Load(HebrewBold);
+        regular[(int)FontFace.Hangul] = Load(HangulRegular);
+        bold[(int)FontFace.Hangul] = regular[(int)FontFace.Hangul];
         for (int i = 0; i < FaceCount; i++)
         {
             regularShapers[i] = new SKShaper(regular[i]);

@@ -101,7 +101,18 @@ public sealed class TextShaper
 
     /// <summary>The face a character is drawn in, before any missing-glyph fallback.</summary>
     public static FontFace PreferredFace(int cp) =>
-        IsArabic(cp) ? FontFace.Arabic : IsCjk(cp) ? FontFace.Cjk : FontFace.Sans;
+        ScriptFace(cp) ?? (IsArabic(cp) ? FontFace.Arabic : IsCjk(cp) ? FontFace.Cjk : FontFace.Sans);
+
+    /// <summary>Scripts with a face of their own, so typed names and addresses in them show as letters, not boxes.</summary>
+    private static FontFace? ScriptFace(int cp) => cp switch
+    {
+        >= 0x0590 and <= 0x05FF or >= 0xFB1D and <= 0xFB4F => FontFace.Hebrew,
+        >= 0x0900 and <= 0x097F or >= 0xA8E0 and <= 0xA8FF or >= 0x1CD0 and <= 0x1CFF => FontFace.Devanagari,
+        >= 0x0980 and <= 0x09FF => FontFace.Bengali,
+        >= 0x0E00 and <= 0x0E7F => FontFace.Thai,
+        >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xAC00 and <= 0xD7AF => FontFace.Hangul,
+        _ => null,
+    };
 
     public static bool IsArabic(int cp) =>
         cp is >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0x08A0 and <= 0x08FF
@@ -227,7 +238,11 @@ public sealed class TextShaper
         }
     }
 
-    private static readonly FontFace[] FallbackOrder = { FontFace.Sans, FontFace.Symbols, FontFace.Cjk, FontFace.Arabic };
+    private static readonly FontFace[] FallbackOrder =
+    {
+        FontFace.Sans, FontFace.Symbols, FontFace.Cjk, FontFace.Arabic, FontFace.Devanagari, FontFace.Bengali, FontFace.Thai,
+        FontFace.Hebrew, FontFace.Hangul,
+    };
 
     private FontFace Fallback(int cp, FontFace preferred)
     {
