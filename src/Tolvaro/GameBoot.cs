@@ -28,6 +28,7 @@ public static class GameBoot
         PlayerPrefs.Store = store;
         var rt = new Runtime(content ?? Content());
         if (clock is not null) rt.LocalClock = clock;
+        SceneManager.sceneLoaded += Shell.SceneLabels.Translate;
         foreach (var hook in RuntimeCreated) hook(rt);
         return rt;
     }

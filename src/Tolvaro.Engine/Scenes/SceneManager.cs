@@ -38,6 +38,9 @@ public static class SceneManager
     public static int sceneCountInBuildSettings => Runtime.Current.Content.BuildList.Count;
     public static int sceneCount => D.LoadedCount;
 
+    /// <summary>The loaded scenes and the scene of the objects that survive scene loads.</summary>
+    public static IReadOnlyList<Scene> LoadedScenesAndSurvivors() => D.AllScenes().ToList();
+
     public static event Action<Scene>? sceneLoaded
     {
         add => D.SceneLoaded += value;
