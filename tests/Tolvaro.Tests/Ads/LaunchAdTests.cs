@@ -60,4 +60,49 @@ public sealed class LaunchAdTests : IDisposable
         Assert.Empty(SimulatedAd.Showing);
         Assert.Null(SceneObject.Find("Advertisement"));
     }
+
+    [Fact]
+    public void On_the_real_menu_the_launch_ad_waits_for_the_daily_check_in_to_close()
+    {
+        var rt = RewardsKit.NewRuntime();
+        AdSettings.AutoCloseSeconds = 0;
+        rt.LoadScene(SceneNames.MainMenu_Gibbet);
+        rt.RunFrames(120);
+        var checkIn = SceneObject.FindObjectOfType<Tolvaro.Rewards.dailycoins>()!.checkinfor;
+        Assert.True(checkIn.activeInHierarchy, "a first start shows the check-in");
+        Assert.Empty(SimulatedAd.Showing);
+
+        Assert.True(UIQuery.Press(rt, "dailycoins.closecheckin"));
+        rt.RunFrames(30);
+        var shown = Assert.Single(SimulatedAd.Showing);
+        Assert.Equal(LaunchInterstitial.Placement, shown.placementId);
+        Assert.False(checkIn.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_ad_on_screen_is_a_house_ad_with_badge_call_to_action_and_countdown_and_no_ids()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "texts"));
+        File.Copy(Path.Combine(ContentLibrary.Locate(), Tolvaro.Shell.LabelTranslations.RelativePath), Path.Combine(root, Tolvaro.Shell.LabelTranslations.RelativePath));
+        var rt = RewardsKit.NewRuntime(content: new ContentLibrary(root));
+        Device.SystemLanguage = SystemLanguage.German;
+        rt.LoadScene(SceneNames.MainMenu_Gibbet);
+        rt.RunFrames(42);
+        var ad = Assert.Single(SimulatedAd.Showing);
+        var overlay = SceneObject.Find("Advertisement")!;
+        var texts = overlay.GetComponentsInChildren<Text>(true).Select(t => t.text).Where(t => t.Length > 0).ToList();
+        Assert.Contains("Anzeige", texts);
+        Assert.Contains("Jetzt spielen", texts);
+        Assert.Contains(texts, t => t.StartsWith("Schließen in "));
+        Assert.Contains(texts, t => t is "Seilrettung" or "Flaschenschießen" or "Glücksautomaten");
+        Assert.DoesNotContain(texts, t => t.Contains(ad.placementId) || t.Contains(ad.network.name) || t.Contains("Interstitial"));
+        // Opaque: the backdrop covers the whole screen at full alpha.
+        var backdrop = overlay.transform.Find("Backdrop")!.GetComponent<Image>()!;
+        Assert.Equal(1f, backdrop.color.a);
+        // The call to action is a click on the ad; the close button appears once the countdown has run.
+        Assert.True(UIQuery.Press(rt, "AdvertisementOverlay.Click"));
+        Assert.False(UIQuery.Press(rt, "AdvertisementOverlay.Close"));
+        rt.RunFrames((int)(AdSettings.CountdownSeconds * 60) + 2);
+        Assert.True(UIQuery.Press(rt, "AdvertisementOverlay.Close"));
+    }
 }
