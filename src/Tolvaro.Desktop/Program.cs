@@ -58,7 +58,9 @@ public static class Program
 
         if (o.Headless) return HeadlessHost.Run(o, _ => Create(), Console.Out, Console.Error);
 
-        Platform.PlatformLayers.UseDesktop();
+        // The operating-system parts the game uses live here: its assembly stays free of them.
+        var clipboard = Os.SystemClipboard.ForDesktop();
+        Platform.PlatformLayers.UseDesktop(Os.NotifySend.Find(), clipboard);
         Device.UrlOpener = new SystemUrlOpener();
 
         if (o.Scene is { } scene && !GameBoot.Content(contentRoot).HasScene(scene))
@@ -80,7 +82,7 @@ public static class Program
         }
         try
         {
-            using var game = new DesktopGame(options, contentRoot, Create);
+            using var game = new DesktopGame(options, contentRoot, Create, clipboard);
             game.Run();
             return game.ExitCode;
         }

@@ -58,6 +58,19 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void Disposing_while_the_background_renders_frees_everything_and_renders_nothing_more()
+    {
+        var art = new SvgArt(ArtDir, 90, _ => { });
+        art.StartBackground();
+        SpinWait.SpinUntil(() => art.TryTakeFinished(out _), TimeSpan.FromSeconds(20));
+        art.Dispose();
+        // Pictures a worker was still rendering are dropped by the worker; none is handed out or rendered again.
+        Thread.Sleep(300);
+        Assert.All(art.Names.Take(20), n => Assert.Null(art.Take(n)));
+        art.Dispose();
+    }
+
+    [Fact]
     public void Broken_entries_are_reported_and_the_rest_render_in_the_background()
     {
         File.WriteAllText(Path.Combine(dir, "good.svg"), """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 72 36"><rect width="72" height="36" fill="#ff0000"/></svg>""");

@@ -16,8 +16,10 @@ public sealed class SvgArt : IDisposable
     private readonly ConcurrentQueue<string> finished = new();
     private readonly ConcurrentQueue<string> problems = new();
     private readonly CancellationTokenSource cancel = new();
+    private readonly object gate = new();
     private readonly string directory;
     private Task? background;
+    private volatile bool disposed;
 
     public SvgArt(string artDirectory, float pixelsPerUnit, Action<string> log)
     {
@@ -74,29 +76,32 @@ public sealed class SvgArt : IDisposable
     {
         Ensure(name);
         // A null stays behind, so the picture is never rendered twice.
-        return done.TryGetValue(name, out var bmp) && bmp is not null && done.TryUpdate(name, null, bmp) ? bmp : null;
+        lock (gate) return done.TryGetValue(name, out var bmp) && bmp is not null && done.TryUpdate(name, null, bmp) ? bmp : null;
     }
 
     /// <summary>Drops what is kept of a picture so the next <see cref="Take"/> renders it again (after an atlas eviction).</summary>
     public void Forget(string name)
     {
-        if (done.TryRemove(name, out var bmp)) bmp?.Dispose();
+        lock (gate)
+            if (done.TryRemove(name, out var bmp)) bmp?.Dispose();
     }
 
     private void Ensure(string name)
     {
-        if (done.ContainsKey(name) || !entries.TryGetValue(name, out var e)) return;
-        // Two threads may race on one picture: the first stored wins and the other copy is dropped.
+        if (disposed || done.ContainsKey(name) || !entries.TryGetValue(name, out var e)) return;
         var bmp = Render(directory, e, PixelsPerUnit, out var problem);
-        if (done.TryAdd(name, bmp))
+        // Stored under the lock Dispose takes: a picture finished on a worker after Dispose is freed here, never leaked.
+        lock (gate)
         {
-            if (problem is not null) problems.Enqueue(problem);
-            finished.Enqueue(name);
+            // Two threads may race on one picture: the first stored wins and the other copy is dropped.
+            if (!disposed && done.TryAdd(name, bmp))
+            {
+                if (problem is not null) problems.Enqueue(problem);
+                finished.Enqueue(name);
+                return;
+            }
         }
-        else
-        {
-            bmp?.Dispose();
-        }
+        bmp?.Dispose();
     }
 
     /// <summary>One picture at <paramref name="ppu"/> pixels per world unit, premultiplied RGBA.</summary>
@@ -139,18 +144,22 @@ public sealed class SvgArt : IDisposable
         }
     }
 
+    /// <summary>
+    /// Stops the background work and frees every bitmap kept here. Does not wait for pictures being rendered on
+    /// workers: each frees its own bitmap when it finds the set disposed.
+    /// </summary>
     public void Dispose()
     {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            foreach (var b in done.Values) b?.Dispose();
+            done.Clear();
+        }
         cancel.Cancel();
-        try
-        {
-            background?.Wait(2000);
-        }
-        catch (AggregateException)
-        {
-        }
-        foreach (var b in done.Values) b?.Dispose();
-        done.Clear();
-        cancel.Dispose();
+        // The workers still read the token until they stop.
+        if (background is null) cancel.Dispose();
+        else background.ContinueWith(_ => cancel.Dispose(), TaskScheduler.Default);
     }
 }

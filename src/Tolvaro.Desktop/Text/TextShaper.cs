@@ -56,13 +56,20 @@ public sealed class TextLayout
 /// splits each line into runs of one face and one direction, shapes each run with HarfBuzz (so Arabic joins),
 /// and orders the runs visually (right-to-left lines read from the right, embedded left-to-right runs keep their order).
 /// </summary>
-public sealed class TextShaper
+public sealed class TextShaper : IDisposable
 {
     private readonly FontSet fonts;
     private readonly Buffer buffer = new();
     private readonly SKFont font = new() { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };
 
     public TextShaper(FontSet fonts) => this.fonts = fonts;
+
+    /// <summary>Frees the native font and shaping buffer (the fonts themselves belong to the <see cref="FontSet"/>).</summary>
+    public void Dispose()
+    {
+        font.Dispose();
+        buffer.Dispose();
+    }
 
     public FontSet Fonts => fonts;
 

@@ -14,7 +14,7 @@ public sealed class DesktopNotificationLayerTests
         var store = new MemoryPreferenceStore();
         var rt = RewardsKit.NewRuntime(store: store);
         RecordedToast.All.Clear();
-        var layer = new DesktopNotificationLayer(() => null);
+        var layer = new DesktopNotificationLayer();
         layer.Attach();
         var now = Clock.Now;
         layer.Schedule(At(now.AddSeconds(2), 1));
@@ -32,7 +32,7 @@ public sealed class DesktopNotificationLayerTests
         // The rest of the schedule survives a restart; what fell due meanwhile greets the player.
         var rt2 = RewardsKit.NewRuntime(now.AddHours(2), store: store);
         RecordedToast.All.Clear();
-        var again = new DesktopNotificationLayer(() => null);
+        var again = new DesktopNotificationLayer();
         again.Attach();
         rt2.RunFrames(2);
         Assert.Equal(["Come back!2"], RecordedToast.All.Select(t => t.text));
@@ -47,7 +47,7 @@ public sealed class DesktopNotificationLayerTests
         RecordedToast.All.Clear();
         PlayerPrefs.SetString(DesktopNotificationLayer.StoreKey, "[{\"id\":1,\"due\":\"soon\"}]");
         PlayerPrefs.SetInt("total_coins", 77);
-        var layer = new DesktopNotificationLayer(() => null);
+        var layer = new DesktopNotificationLayer();
         layer.Attach();
         Assert.Empty(layer.Pending);
         Assert.Equal(77, PlayerPrefs.GetInt("total_coins"));
@@ -59,35 +59,35 @@ public sealed class DesktopNotificationLayerTests
         Assert.False(PlayerPrefs.HasKey(DesktopNotificationLayer.StoreKey));
     }
 
-    [Theory]
-    [InlineData("--help", "--version")]
-    [InlineData("-u", "critical")]
-    [InlineData("--app-name=Evil", "-i /etc/passwd")]
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void StoredTextsReachTheNotifierAsTextNeverAsOptions(string title, string text)
+    private sealed class Notifier(int working) : ISystemNotifier
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tolvaro-notifier-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            var log = Path.Combine(dir, "args");
-            var notifier = Path.Combine(dir, "notify-send");
-            File.WriteAllText(notifier, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > '{log}.tmp' && mv '{log}.tmp' '{log}'\n");
-            File.SetUnixFileMode(notifier, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            var rt = RewardsKit.NewRuntime();
-            var layer = new DesktopNotificationLayer(() => notifier);
-            layer.Attach();
-            layer.Schedule(new(new LocalNotification { id = 1, title = title, text = text }, Clock.Now.AddSeconds(1)));
-            rt.RunFrames(90);
-            Assert.Equal(1, layer.PostedToSystem);
+        public readonly List<string> Posted = new();
 
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(log)) { Assert.True(DateTime.UtcNow < deadline, "the notifier did not run"); Thread.Sleep(10); }
-            Assert.Equal(["--app-name=Tolvaro", "--", title, text], File.ReadAllLines(log));
-        }
-        finally
+        public bool Post(string title, string text)
         {
-            Directory.Delete(dir, true);
+            if (Posted.Count >= working) return false;
+            Posted.Add(text);
+            return true;
         }
+    }
+
+    [Fact]
+    public void DueNotificationsGoToTheDesktopNotifierUntilItFailsThenShowInTheGame()
+    {
+        var rt = RewardsKit.NewRuntime();
+        RecordedToast.All.Clear();
+        var notifier = new Notifier(working: 1);
+        var layer = new DesktopNotificationLayer(notifier);
+        layer.Attach();
+        var now = Clock.Now;
+        layer.Schedule(At(now.AddSeconds(1), 1));
+        layer.Schedule(At(now.AddSeconds(2), 2));
+        layer.Schedule(At(now.AddSeconds(3), 3));
+        rt.RunFrames(60 * 4);
+
+        Assert.Equal(["Come back!1"], notifier.Posted);
+        Assert.Equal(1, layer.PostedToSystem);
+        // The failed post and every later one greet the player in the game; the notifier is not tried again.
+        Assert.Equal(["Come back!2", "Come back!3"], RecordedToast.All.Select(t => t.text));
     }
 }

@@ -1,14 +1,18 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Text.Json;
 using Debug = Tolvaro.Engine.Debug;
 
 namespace Tolvaro.Platform.Notifications;
 
+/// <summary>Hands a notification to the desktop (the window host implements it with the system notifier).</summary>
+public interface ISystemNotifier
+{
+    /// <returns>False when the notifier could not be reached.</returns>
+    bool Post(string title, string text);
+}
+
 /// <summary>
 /// Desktop notifications: the schedule is kept in the preference store; a due notification goes to the
-/// system notifier (notify-send, started with an argument list, never a shell) when one is installed,
-/// otherwise it waits for the game to be in front and shows as an in-game toast. Notifications that fell
+/// host's system notifier when there is one, otherwise it waits for the game to be in front and shows as an in-game toast. Notifications that fell
 /// due while the game was not running show as toasts when it starts again.
 /// </summary>
 public sealed class DesktopNotificationLayer : INotificationLayer
@@ -16,16 +20,14 @@ public sealed class DesktopNotificationLayer : INotificationLayer
     /// <summary>Store key of the schedule (this layer's own storage).</summary>
     public const string StoreKey = "LocalNotificationSchedule";
 
-    private readonly Func<string?> findNotifier;
     private readonly List<ScheduledNotification> schedule = new();
     private readonly Queue<LocalNotification> toasts = new();
-    private string? notifier;
-    private bool notifierLooked;
+    private ISystemNotifier? notifier;
     private PlatformTicker? ticker;
     private INotificationToast? showing;
 
-    /// <param name="findNotifier">Path of the notifier program, or null when there is none; default: notify-send on PATH.</param>
-    public DesktopNotificationLayer(Func<string?>? findNotifier = null) => this.findNotifier = findNotifier ?? (() => FindOnPath("notify-send"));
+    /// <param name="notifier">The desktop's notifier, or null: due notifications then show as in-game toasts.</param>
+    public DesktopNotificationLayer(ISystemNotifier? notifier = null) => this.notifier = notifier;
 
     /// <summary>Notifications posted through the system notifier in this process (diagnostics).</summary>
     public int PostedToSystem { get; private set; }
@@ -93,38 +95,15 @@ public sealed class DesktopNotificationLayer : INotificationLayer
 
     private bool PostToSystem(LocalNotification n)
     {
-        if (!notifierLooked)
-        {
-            notifierLooked = true;
-            notifier = findNotifier();
-        }
         if (notifier is null) return false;
-        var psi = new ProcessStartInfo(notifier)
+        if (notifier.Post(n.title, n.text))
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        psi.ArgumentList.Add("--app-name=Tolvaro");
-        // Stored texts after "--": a title like "--help" must not be read as an option.
-        psi.ArgumentList.Add("--");
-        psi.ArgumentList.Add(n.title);
-        psi.ArgumentList.Add(n.text);
-        try
-        {
-            var p = Process.Start(psi);
-            if (p is null) return false;
-            p.EnableRaisingEvents = true;
-            p.Exited += (_, _) => p.Dispose();
             PostedToSystem++;
             return true;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
-        {
-            Debug.LogWarning($"Desktop notifier could not be started ({e.Message}); notifications show in the game instead.");
-            notifier = null;
-            return false;
-        }
+        Debug.LogWarning("The desktop notifier could not be reached; notifications show in the game instead.");
+        notifier = null;
+        return false;
     }
 
     private sealed class Entry
@@ -173,19 +152,6 @@ public sealed class DesktopNotificationLayer : INotificationLayer
             due = PackedDateTime.Format(s.due),
         }).ToList();
         PlayerPrefs.SetString(StoreKey, JsonSerializer.Serialize(entries));
-    }
-
-    /// <summary>The full path of an executable on PATH, or null.</summary>
-    public static string? FindOnPath(string program)
-    {
-        var path = Environment.GetEnvironmentVariable("PATH");
-        if (string.IsNullOrEmpty(path)) return null;
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(dir, program);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }
 

@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using Debug = Tolvaro.Engine.Debug;
 
 namespace Tolvaro.Platform.Share;
@@ -11,10 +9,10 @@ public interface IClipboard
     bool SetText(string text);
 }
 
-/// <summary>The clipboard in use; the window host may put its own (its windowing library's) in place.</summary>
+/// <summary>The clipboard in use; the window host puts the desktop's in place.</summary>
 public static class Clipboard
 {
-    private static IClipboard current = new SystemClipboard();
+    private static IClipboard current = new InAppClipboard();
 
     public static IClipboard Current
     {
@@ -37,48 +35,17 @@ public static class Clipboard
 }
 
 /// <summary>
-/// The desktop clipboard through the first installed helper (wl-copy under Wayland, then xclip, then xsel),
-/// started with an argument list and fed the text on its standard input.
+/// A clipboard inside the app, in place until the window host puts the desktop's in: copies can still be pasted
+/// within the game, and nothing leaves the process.
 /// </summary>
-public sealed class SystemClipboard : IClipboard
+public sealed class InAppClipboard : IClipboard
 {
+    public string Text { get; private set; } = "";
+
     public bool SetText(string text)
     {
-        foreach (var (program, args) in Helpers())
-        {
-            var path = Notifications.DesktopNotificationLayer.FindOnPath(program);
-            if (path is null) continue;
-            var psi = new ProcessStartInfo(path)
-            {
-                UseShellExecute = false,
-                RedirectStandardInput = true,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            try
-            {
-                using var p = Process.Start(psi);
-                if (p is null) continue;
-                p.StandardInput.Write(text);
-                p.StandardInput.Close();
-                // xclip and xsel stay alive to serve the selection; do not wait for them.
-                return true;
-            }
-            catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-            {
-                Debug.LogWarning($"Clipboard helper {program} failed: {e.Message}");
-            }
-        }
-        Debug.LogWarning("No clipboard helper (wl-copy, xclip or xsel) is installed; nothing was copied.");
-        return false;
-    }
-
-    private static IEnumerable<(string program, string[] args)> Helpers()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) yield return ("wl-copy", []);
-        yield return ("xclip", ["-selection", "clipboard"]);
-        yield return ("xsel", ["--clipboard", "--input"]);
+        Text = text;
+        return true;
     }
 }
 

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Tolvaro.Desktop.Bench;
+
+/// <summary>What a bench run reads from the window at its end.</summary>
+internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions);
+
+/// <summary>
+/// --bench: after a warm-up, counts frames for a stretch and prints one line of figures: frames per second, the
+/// slowest frame, bytes allocated per frame, GC counts and the process's peak resident memory.
+/// </summary>
+internal sealed class FrameBench
+{
+    private const double WarmupSeconds = 2;
+    private readonly double seconds;
+    private readonly string scene;
+    private readonly Stopwatch watch = new();
+    private readonly Stopwatch frameWatch = new();
+    private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart;
+    private long allocatedStart;
+    private double worstFrameMs;
+
+    public FrameBench(double seconds, string scene)
+    {
+        this.seconds = seconds;
+        this.scene = scene;
+        watch.Start();
+    }
+
+    public bool Measuring { get; private set; }
+    public bool Done { get; private set; }
+
+    /// <summary>Seconds into the measured stretch (0 during the warm-up).</summary>
+    public double Elapsed => Measuring ? watch.Elapsed.TotalSeconds : 0;
+
+    /// <summary>Call once per drawn frame; true when the run is over and the window should close.</summary>
+    public bool Frame(in BenchFigures now)
+    {
+        if (Done) return false;
+        if (!Measuring)
+        {
+            if (watch.Elapsed.TotalSeconds < WarmupSeconds) return false;
+            Measuring = true;
+            watch.Restart();
+            frameWatch.Restart();
+            gen0Start = GC.CollectionCount(0);
+            gen1Start = GC.CollectionCount(1);
+            gen2Start = GC.CollectionCount(2);
+            allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+            textStart = now.TextsRasterised;
+            evictionsStart = now.AtlasEvictions;
+            return false;
+        }
+        frames++;
+        worstFrameMs = Math.Max(worstFrameMs, frameWatch.Elapsed.TotalMilliseconds);
+        frameWatch.Restart();
+        if (watch.Elapsed.TotalSeconds < seconds) return false;
+        Done = true;
+        return true;
+    }
+
+    public void Report(in BenchFigures end, string? label = null)
+    {
+        double s = watch.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedStart;
+        Console.WriteLine($"bench scene={scene}{(label is null ? "" : " mode=" + label)} size={end.Width}x{end.Height} cores={Environment.ProcessorCount} " +
+            $"fps={frames / Math.Max(1e-6, s):F1} frames={frames} seconds={s:F1} worst_frame_ms={worstFrameMs:F1} first_frame_ms={end.FirstFrameMs:F0} " +
+            $"gen0={GC.CollectionCount(0) - gen0Start} gen1={GC.CollectionCount(1) - gen1Start} gen2={GC.CollectionCount(2) - gen2Start} " +
+            $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={end.DrawCalls} " +
+            $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} peak_rss_mb={PeakResidentMb():F0}");
+    }
+
+    /// <summary>VmHWM of this process in MB (0 where /proc is not there).</summary>
+    public static double PeakResidentMb()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+        }
+        return 0;
+    }
+}

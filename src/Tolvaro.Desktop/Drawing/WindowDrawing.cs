@@ -1,0 +1,94 @@
+using Microsoft.Xna.Framework.Graphics;
+using Tolvaro.Desktop.Art;
+using Tolvaro.Desktop.Text;
+using Tolvaro.Desktop.Window;
+
+namespace Tolvaro.Desktop.Drawing;
+
+/// <summary>
+/// Everything between the render list and the GPU for one window: fonts, the SVG art at the window's density, the
+/// atlas, the batcher and the scene drawer. Built again (art included) when the window's scale changes enough.
+/// </summary>
+internal sealed class WindowDrawing : IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly string contentRoot;
+    private readonly Action<string> log;
+    private readonly FontSet fonts;
+    private readonly QuadBatch batch;
+    private readonly ArtDensity density = new();
+    private readonly string firstScene;
+    private SvgArt art;
+
+    /// <param name="art">Art already rendering (start-up begins it before the window exists).</param>
+    public WindowDrawing(GraphicsDevice device, string contentRoot, string firstScene, SvgArt art, float scale, Action<string> log)
+    {
+        this.device = device;
+        this.contentRoot = contentRoot;
+        this.firstScene = firstScene;
+        this.log = log;
+        this.art = art;
+        fonts = new FontSet(FontSet.DefaultDirectory(contentRoot));
+        batch = new QuadBatch(device);
+        if (ArtDensity.NeedsNew(art.PixelsPerUnit, scale)) ReplaceArt(scale, firstScene);
+        Build(scale);
+    }
+
+    public SpriteAtlas Atlas { get; private set; } = null!;
+    public Painter Painter { get; private set; } = null!;
+    public SceneDrawer Drawer { get; private set; } = null!;
+
+    /// <summary>Art for the window's first scene at the density a window scale needs, rendering on the thread pool.</summary>
+    public static SvgArt StartArt(string contentRoot, string firstScene, float scale, Action<string> log)
+    {
+        var a = new SvgArt(Path.Combine(contentRoot, "art"), ArtDensity.For(scale), log);
+        a.StartBackground(SceneArt.Names(contentRoot, firstScene, a.Knows));
+        return a;
+    }
+
+    public void Resized(double now, float scale)
+    {
+        Painter.Scale = scale;
+        density.Resized(now);
+    }
+
+    /// <summary>After a resize settles, renders the art again if the window's scale changed a lot.</summary>
+    public void ApplySettledResize(double now, float scale, string scene)
+    {
+        if (!density.DueAfterResize(now, art.PixelsPerUnit, scale)) return;
+        ReplaceArt(scale, scene);
+        Build(scale);
+    }
+
+    public void Draw(Runtime runtime, in Letterbox box)
+    {
+        Painter.Scale = box.Scale;
+        Drawer.Draw(runtime, box);
+    }
+
+    private void ReplaceArt(float scale, string scene)
+    {
+        art.Dispose();
+        art = StartArt(contentRoot, scene, scale, log);
+    }
+
+    private void Build(float scale)
+    {
+        // Text is shaped only on the frame thread, so the old shaper is idle here.
+        Painter?.Text.Shaper.Dispose();
+        Atlas?.Dispose();
+        Atlas = new SpriteAtlas(device, art, log);
+        Painter = new Painter(batch, Atlas, new TextCache(Atlas.Text, new TextShaper(fonts))) { Scale = scale };
+        Drawer = new SceneDrawer(Painter);
+        TextMetrics.Measurer = Drawer.Measure;
+    }
+
+    public void Dispose()
+    {
+        Painter?.Text.Shaper.Dispose();
+        batch.Dispose();
+        Atlas?.Dispose();
+        art.Dispose();
+        fonts.Dispose();
+    }
+}
