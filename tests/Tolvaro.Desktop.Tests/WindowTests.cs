@@ -128,7 +128,7 @@ public sealed class WindowTests : IDisposable
     {
         var rt = new Runtime(GameBoot.Content());
         var typed = new List<string>();
-        rt.Input.Observer = (kind, _, text) =>
+        rt.Input.Observer = (kind, _, text, _) =>
         {
             if (kind == "text") typed.Add(text!);
         };
@@ -158,17 +158,20 @@ public sealed class WindowTests : IDisposable
 
     [Theory]
     // Samples in window pixels, "h" when the button is held; the box is 1280×720 at scale 1 (design y = 720 − window y).
-    [InlineData(false, 0, "h100,620 h100,600 100,600", "down@100,100 move@100,120 up@100,120", 0)]
-    [InlineData(true, 0, "h100,620 h100,600 100,600", "", 20)]   // Ctrl+drag: a pinch, never a press
-    [InlineData(false, 240, "", "", 48)]                         // two wheel notches
-    [InlineData(false, 0, "100,500", "move@100,220", 0)]         // hover
-    public void Mouse_and_wheel_become_pointer_events_or_a_pinch(bool ctrl, int wheel, string samples, string expected, float pinch)
+    // Events are kind, finger id, design position.
+    [InlineData(false, 0, "h100,620 h100,600 100,600", "down0@100,100 move0@100,120 up0@100,120", 0)]
+    // Ctrl+drag: fingers 1 and 2 either side of the press spread by the upward drag; finger 0 never goes down.
+    [InlineData(true, 0, "h100,620 h100,600 100,600", "down1@0,100 down2@200,100 move1@-10,100 move2@210,100 up1@-10,100 up2@210,100", 20)]
+    // Two wheel notches at the mouse (window 0,0 = design 0,720): the same pinch, lifted once the wheel rests.
+    [InlineData(false, 240, "", "down1@-100,720 down2@100,720 move1@-124,720 move2@124,720", 48)]
+    [InlineData(false, 0, "100,500", "move0@100,220", 0)]         // hover
+    public void Mouse_and_wheel_become_finger_0_or_a_two_finger_pinch(bool ctrl, int wheel, string samples, string expected, float pinch)
     {
         var rt = new Runtime(GameBoot.Content());
         var seen = new List<string>();
-        rt.Input.Observer = (kind, at, _) =>
+        rt.Input.Observer = (kind, at, _, finger) =>
         {
-            if (kind is "down" or "move" or "up") seen.Add($"{kind}@{at.x:0},{at.y:0}");
+            if (kind is "down" or "move" or "up") seen.Add($"{kind}{finger}@{at.x:0},{at.y:0}");
         };
         var input = new WindowInput(new SlowClipboard());
         var keys = ctrl ? new KeyboardState(Keys.LeftControl) : default;
@@ -182,5 +185,20 @@ public sealed class WindowTests : IDisposable
 
         Assert.Equal(expected, string.Join(" ", seen));
         Assert.Equal(pinch, rt.Input.pinchDelta, 3);
+        if (pinch != 0 && !ctrl)
+        {
+            // What a pinch reader computes from the two touches of the frame.
+            Assert.Equal(2, Input.touchCount);
+            Touch a = Input.GetTouch(0), b = Input.GetTouch(1);
+            float now = (b.position - a.position).magnitude;
+            float before = ((b.position - b.deltaPosition) - (a.position - a.deltaPosition)).magnitude;
+            Assert.Equal(pinch, now - before, 3);
+        }
+        for (int i = 0; i < WindowInput.WheelIdleFrames + 1; i++)
+        {
+            input.Poll(rt.Input, default, wheel, ReadOnlySpan<PointerSample>.Empty, Box, false);
+            rt.Frame(1 / 60f);
+        }
+        Assert.Equal(0, Input.touchCount);
     }
 }

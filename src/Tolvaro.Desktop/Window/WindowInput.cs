@@ -1,6 +1,7 @@
 using System.Text;
 using Microsoft.Xna.Framework.Input;
 using Tolvaro.Desktop.Os;
+using Vector2 = Tolvaro.Engine.Vector2;
 
 namespace Tolvaro.Desktop.Window;
 
@@ -15,13 +16,23 @@ public enum WindowCommand
 
 /// <summary>
 /// Turns the window's keyboard and mouse into engine input: keys, typed text, Ctrl+V pastes (read off the frame
-/// thread: a clipboard helper that hangs costs no frame), the pointer in design pixels through the letter-box, and
-/// the wheel and Ctrl+drag as a two-finger pinch.
+/// thread: a clipboard helper that hangs costs no frame), the mouse as finger 0 in design pixels through the
+/// letter-box, and the wheel and Ctrl+drag as a two-finger pinch (fingers 1 and 2 either side of the mouse,
+/// moving apart or together; also reported as <see cref="InputState.pinchDelta"/>).
 /// </summary>
 public sealed class WindowInput
 {
     /// <summary>Design pixels of pinch per mouse-wheel notch.</summary>
     public const float PinchPerWheelNotch = 24f;
+
+    /// <summary>Distance between the two pinch fingers when they touch down, design pixels.</summary>
+    public const float PinchStartSpread = 200f;
+
+    /// <summary>Polls without wheel movement after which the wheel's fingers lift.</summary>
+    public const int WheelIdleFrames = 6;
+
+    /// <summary>Finger ids of the pinch (the mouse is finger 0).</summary>
+    public const int PinchFingerA = 1, PinchFingerB = 2;
 
     private readonly KeyValuePair<Keys, KeyCode>[] keys = KeyMap.All.ToArray();
     private readonly StringBuilder typed = new();
@@ -32,6 +43,10 @@ public sealed class WindowInput
     private bool previousHeld;
     private int previousX, previousY;
     private bool pinchDragging;
+    private bool pinching;
+    private Vector2 pinchCentre;
+    private float pinchSpread;
+    private int wheelIdle;
 
     public WindowInput(IPasteSource clipboard) => this.clipboard = clipboard;
 
@@ -81,13 +96,51 @@ public sealed class WindowInput
 
         int notches = wheel - previousWheel;
         previousWheel = wheel;
-        if (notches != 0)
+        if (notches != 0 && !pinchDragging)
         {
-            input.Pinch(notches / 120f * PinchPerWheelNotch);
+            var at = pointer.Length > 0 ? box.WindowToDesign(pointer[^1].x, pointer[^1].y) : box.WindowToDesign(previousX, previousY);
+            if (!pinching) BeginPinch(input, at);
+            wheelIdle = 0;
+            MovePinch(input, notches / 120f * PinchPerWheelNotch);
             input.Scroll(notches / 120f);
+        }
+        else if (pinching && !pinchDragging && ++wheelIdle >= WheelIdleFrames)
+        {
+            EndPinch(input);
         }
         foreach (var s in pointer) Pointer(input, box, s.held, s.x, s.y, ctrl);
         return command;
+    }
+
+    private Vector2 FingerA => pinchCentre - new Vector2(pinchSpread / 2, 0);
+    private Vector2 FingerB => pinchCentre + new Vector2(pinchSpread / 2, 0);
+
+    private void BeginPinch(InputState input, Vector2 centre)
+    {
+        pinching = true;
+        pinchCentre = centre;
+        pinchSpread = PinchStartSpread;
+        input.PointerDown(FingerA, PinchFingerA);
+        input.PointerDown(FingerB, PinchFingerB);
+    }
+
+    /// <summary>Spreads the fingers by <paramref name="amount"/> design pixels (negative: together).</summary>
+    private void MovePinch(InputState input, float amount)
+    {
+        float spread = MathF.Max(8f, pinchSpread + amount);
+        float moved = spread - pinchSpread;
+        if (moved == 0) return;
+        pinchSpread = spread;
+        input.PointerMove(FingerA, PinchFingerA);
+        input.PointerMove(FingerB, PinchFingerB);
+        input.Pinch(moved);
+    }
+
+    private void EndPinch(InputState input)
+    {
+        pinching = false;
+        input.PointerUp(FingerA, PinchFingerA);
+        input.PointerUp(FingerB, PinchFingerB);
     }
 
     /// <summary>One pointer sample in window pixels: a press, a drag, a release or a hover move.</summary>
@@ -98,18 +151,25 @@ public sealed class WindowInput
         bool moved = mx != previousX || my != previousY;
         if (held && !wasHeld)
         {
-            // Ctrl+drag is a two-finger pinch, and a press outside the design area is nothing: neither reaches the game.
+            // Ctrl+drag is a two-finger pinch (dragging up spreads the fingers), and a press outside the design area
+            // is nothing: neither presses finger 0.
             pinchDragging = ctrl || !box.Contains(mx, my);
             if (!pinchDragging) input.PointerDown(pos);
+            else if (ctrl)
+            {
+                if (pinching) EndPinch(input);
+                BeginPinch(input, pos);
+            }
         }
         else if (held && moved)
         {
-            if (pinchDragging) input.Pinch((previousY - my) / box.Scale);
-            else input.PointerMove(pos);
+            if (!pinchDragging) input.PointerMove(pos);
+            else if (pinching) MovePinch(input, (previousY - my) / box.Scale);
         }
         else if (!held && wasHeld)
         {
             if (!pinchDragging) input.PointerUp(pos);
+            else if (pinching) EndPinch(input);
             pinchDragging = false;
         }
         else if (!held && moved && box.Contains(mx, my))
