@@ -26,6 +26,8 @@ public sealed class WindowTests : IDisposable
     private Runtime GameRuntime()
     {
         store = new SqlitePreferenceStore(dir);
+        // The gift clock survives scene changes as a class-wide instance; one left by an earlier runtime would stand in for the new one.
+        Notifications.NotifactionCenter.instance = null;
         var rt = GameBoot.CreateRuntime(store);
         rt.RethrowExceptions = true;
         PlatformLayers.UseDesktop();
