@@ -17,7 +17,6 @@ public sealed class ObjectsBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
         var rt = new Runtime();
         for (int i = 0; i < 1000; i++) new SceneObject("o" + i).AddComponent<Empty>();
         rt.RunFrames(120); // warm up: Start, JIT

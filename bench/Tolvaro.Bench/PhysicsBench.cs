@@ -22,8 +22,6 @@ public sealed class PhysicsBench : IBenchCommand
 
     public int Run(string[] args)
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        Physics2D.ResetSettings();
         var rt = new Runtime();
         BuildEngineScene();
         var sys = rt.GetSystem<PhysicsSystem>()!;

@@ -53,9 +53,9 @@ public sealed class RopeLevelFps : IBenchCommand
 
     private static Runtime Open(ContentLibrary content, int n)
     {
-        LevelsHandler_Gibbet.level = n;
-        Rng.InitState(0);
         var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore(), content);
+        Rng.InitState(0);
+        LevelsHandler_Gibbet.level = n;
         rt.LoadScene(RopeLevels.SceneName(n));
         rt.RunFrames(120);
         return rt;

@@ -35,8 +35,8 @@ public sealed class SceneAllocBench : IBenchCommand
 
     private static Runtime Open(string scene)
     {
-        Rng.InitState(0);
         var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore(), clock: new ManualClock(HeadlessHost.DefaultClockStart));
+        Rng.InitState(0);
         rt.LoadScene(scene);
         rt.RunFrames(600); // past start-up animations and timers
         return rt;

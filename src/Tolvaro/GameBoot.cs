@@ -25,14 +25,9 @@ public static class GameBoot
         ComponentRegistry.AddAssembly(typeof(GameBoot).Assembly);
         // Scene data names clips; without a host that registered them, the game's own list makes those names known.
         Shell.GameClips.EnsureRegistered();
-        PlayerPrefs.Store = store;
-        var rt = new Runtime(content ?? Content());
+        var rt = new Runtime(content ?? Content(), store);
         if (clock is not null) rt.LocalClock = clock;
         SceneManager.sceneLoaded += Shell.SceneLabels.Translate;
-        foreach (var hook in RuntimeCreated) hook(rt);
         return rt;
     }
-
-    /// <summary>Game subsystems that must prepare each new runtime (register settings, reset per-process state).</summary>
-    public static readonly List<Action<Runtime>> RuntimeCreated = new();
 }

@@ -25,8 +25,6 @@ internal sealed class AudioVoice
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
-    private static Runtime? cachedRuntime;
-    private static AudioSystem? cached;
 
     private readonly Runtime runtime;
     private readonly List<AudioVoice> voices = new();
@@ -44,19 +42,7 @@ public sealed class AudioSystem : IEngineSystem
         backend = DefaultBackend?.Invoke() ?? new SilentAudioBackend();
     }
 
-    public static AudioSystem Of(Runtime runtime)
-    {
-        if (ReferenceEquals(runtime, cachedRuntime)) return cached!;
-        var s = runtime.GetSystem<AudioSystem>();
-        if (s is null)
-        {
-            s = new AudioSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        cachedRuntime = runtime;
-        cached = s;
-        return s;
-    }
+    public static AudioSystem Of(Runtime runtime) => runtime.Audio;
 
     /// <summary>The device; replacing it moves the playing voices over at their current times.</summary>
     public IAudioBackend Backend

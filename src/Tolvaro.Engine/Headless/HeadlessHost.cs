@@ -24,9 +24,9 @@ public static class HeadlessHost
             return 2;
         }
 
-        Rng.InitState(o.Seed ?? 0);
         if (o.Language is { } lang) Device.SystemLanguage = lang;
         var rt = createRuntime(o);
+        Rng.InitState(o.Seed ?? 0);
         rt.LocalClock = new ManualClock(o.ClockStart ?? DefaultClockStart);
 
         int frames = o.Frames ?? (int)Math.Ceiling((o.Seconds ?? (script.Count > 0 ? script[^1].t + 3 : 10)) / FrameSeconds);

@@ -6,7 +6,7 @@ namespace Tolvaro.Engine;
 
 /// <summary>
 /// A GET or form POST whose result (body, status, error text) is delivered on the main thread:
-/// the transfer runs in the background and completes at the next <see cref="MainThreadQueue.Drain"/>.
+/// the transfer runs in the background and completes at the next frame of the runtime that sent it.
 /// Only https addresses are fetched, plus plain http to loopback for tests.
 /// </summary>
 /// <remarks>
@@ -97,15 +97,17 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         if (sent)
             return this;
         sent = true;
+        // The result is delivered by the frame loop of the runtime that sent the request.
+        var mainThread = Runtime.Current.MainThread;
         if (!TryCheckAddress(url, out var address, out var refusal))
         {
             // Same path as any other failure: the caller sees it at the next drain.
-            MainThreadQueue.Post(() => Finish(0, refusal, ""));
+            mainThread.Post(() => Finish(0, refusal, ""));
             return this;
         }
         var limit = timeout;
         var maxBytes = maxResponseBytes;
-        _ = Task.Run(() => TransferAsync(address, limit, maxBytes));
+        _ = Task.Run(() => TransferAsync(address, limit, maxBytes, mainThread));
         return this;
     }
 
@@ -150,7 +152,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
         || string.Equals(address.IdnHost, "localhost", StringComparison.OrdinalIgnoreCase)
         || (IPAddress.TryParse(address.IdnHost.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
 
-    private async Task TransferAsync(Uri address, TimeSpan limit, long maxBytes)
+    private async Task TransferAsync(Uri address, TimeSpan limit, long maxBytes, MainThreadWork mainThread)
     {
         long code = 0;
         string? failure;
@@ -204,7 +206,7 @@ public sealed class WebRequest : CustomYieldInstruction, IDisposable
             failure = "Network error: " + e.GetType().Name;
         }
         var (c, f, b) = (code, failure, body);
-        MainThreadQueue.Post(() => Finish(c, f, b));
+        mainThread.Post(() => Finish(c, f, b));
     }
 
     /// <summary>Why the redirect from <paramref name="from"/> to <paramref name="location"/> is not followed, or null with the next address.</summary>

@@ -1,9 +1,9 @@
 namespace Tolvaro.Engine;
 
 /// <summary>
-/// Global physics settings and world queries (ray casts, overlaps) of the current runtime. Gravity, the layer
-/// collision matrix and the query flags are process-wide, as game code expects a "global setting for the rest of
-/// the run"; <see cref="ResetSettings"/> puts them back (tests).
+/// Physics settings and world queries (ray casts, overlaps) of the current runtime. Gravity, the layer collision
+/// matrix and the query flags are the runtime's, as game code expects a "global setting for the rest of the run";
+/// a new runtime starts from the defaults, and <see cref="ResetSettings"/> puts them back.
 /// </summary>
 public static class Physics2D
 {
@@ -11,89 +11,37 @@ public static class Physics2D
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    private static readonly int[] layerMasks = NewMatrix();
-
-    /// <summary>Bumped whenever the layer collision matrix changes, so worlds refilter their shapes.</summary>
-    internal static int matrixVersion;
+    private static PhysicsSettings Settings => Runtime.Current.PhysicsSettings;
 
     /// <summary>World gravity in m/s²; each body scales it by its <see cref="Rigidbody2D.gravityScale"/>.</summary>
-    public static Vector2 gravity { get; set; } = new(0, -9.81f);
+    public static Vector2 gravity { get => Settings.gravity; set => Settings.gravity = value; }
 
     /// <summary>Whether ray casts and overlap queries report trigger colliders.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    public static bool queriesHitTriggers { get => Settings.queriesHitTriggers; set => Settings.queriesHitTriggers = value; }
 
     /// <summary>Whether a ray cast that starts inside a collider reports that collider (at distance 0).</summary>
-    public static bool queriesStartInColliders { get; set; } = true;
+    public static bool queriesStartInColliders { get => Settings.queriesStartInColliders; set => Settings.queriesStartInColliders = value; }
 
-    public static int velocityIterations { get; set; } = 8;
-    public static int positionIterations { get; set; } = 3;
+    public static int velocityIterations { get => Settings.velocityIterations; set => Settings.velocityIterations = value; }
+    public static int positionIterations { get => Settings.positionIterations; set => Settings.positionIterations = value; }
 
-    /// <summary>Restores gravity, the query flags, the iteration counts and a full layer collision matrix.</summary>
+    /// <summary>Restores the current runtime's gravity, query flags, iteration counts and full layer collision matrix (nothing to do without a runtime).</summary>
     public static void ResetSettings()
     {
-        gravity = new Vector2(0, -9.81f);
-        queriesHitTriggers = true;
-        queriesStartInColliders = true;
-        velocityIterations = 8;
-        positionIterations = 3;
-        for (int i = 0; i < 32; i++) layerMasks[i] = AllLayers;
-        matrixVersion++;
+        if (Runtime.HasCurrent) Settings.Reset();
     }
 
     // ---- layer collision matrix ----
 
     /// <summary>Stops (or restores) collisions and trigger reports between two layers.</summary>
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
-    {
-        CheckLayer(layer1);
-        CheckLayer(layer2);
-        if (ignore)
-        {
-            layerMasks[layer1] &= ~(1 << layer2);
-            layerMasks[layer2] &= ~(1 << layer1);
-        }
-        else
-        {
-            layerMasks[layer1] |= 1 << layer2;
-            layerMasks[layer2] |= 1 << layer1;
-        }
-        matrixVersion++;
-    }
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => Settings.IgnoreLayerCollision(layer1, layer2, ignore);
 
-    public static bool GetIgnoreLayerCollision(int layer1, int layer2)
-    {
-        CheckLayer(layer1);
-        CheckLayer(layer2);
-        return (layerMasks[layer1] & (1 << layer2)) == 0;
-    }
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => Settings.GetIgnoreLayerCollision(layer1, layer2);
 
     /// <summary>The layers that objects on <paramref name="layer"/> collide with.</summary>
-    public static int GetLayerCollisionMask(int layer)
-    {
-        CheckLayer(layer);
-        return layerMasks[layer];
-    }
+    public static int GetLayerCollisionMask(int layer) => Settings.GetLayerCollisionMask(layer);
 
-    public static void SetLayerCollisionMask(int layer, int layerMask)
-    {
-        CheckLayer(layer);
-        for (int other = 0; other < 32; other++)
-            IgnoreLayerCollision(layer, other, (layerMask & (1 << other)) == 0);
-    }
-
-    internal static int MaskOf(int layer) => (uint)layer < 32 ? layerMasks[layer] : AllLayers;
-
-    private static void CheckLayer(int layer)
-    {
-        if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer), $"Layer {layer} is not between 0 and 31.");
-    }
-
-    private static int[] NewMatrix()
-    {
-        var m = new int[32];
-        for (int i = 0; i < 32; i++) m[i] = AllLayers;
-        return m;
-    }
+    public static void SetLayerCollisionMask(int layer, int layerMask) => Settings.SetLayerCollisionMask(layer, layerMask);
 
     // ---- pairs of colliders ----
 

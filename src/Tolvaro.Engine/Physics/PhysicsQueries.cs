@@ -48,7 +48,7 @@ internal sealed class PhysicsQueries
     private World World => system.World;
 
     private bool Passes(Collider2D? c) =>
-        c is not null && c.live && c.OwnerOrNull is { } o && ((1 << (o.layer & 31)) & mask) != 0 && (Physics2D.queriesHitTriggers || !c.isTrigger);
+        c is not null && c.live && c.OwnerOrNull is { } o && ((1 << (o.layer & 31)) & mask) != 0 && (system.Settings.queriesHitTriggers || !c.isTrigger);
 
     // ---- rays ----
 
@@ -56,7 +56,7 @@ internal sealed class PhysicsQueries
     {
         system.SyncTransforms();
         if (!BeginRay(direction, distance, layerMask)) return default;
-        if (Physics2D.queriesStartInColliders)
+        if (system.Settings.queriesStartInColliders)
         {
             found.Clear();
             CollectContaining(origin, all: false);
@@ -88,7 +88,7 @@ internal sealed class PhysicsQueries
         system.SyncTransforms();
         hits.Clear();
         if (!BeginRay(direction, distance, layerMask)) return;
-        if (Physics2D.queriesStartInColliders)
+        if (system.Settings.queriesStartInColliders)
         {
             found.Clear();
             CollectContaining(origin, all: true);

@@ -32,18 +32,18 @@ internal sealed class PhysicsSystem : IEngineSystem
     /// </summary>
     private const float FastSpeed = 5f;
 
-    private static bool registered;
-
-    private static Collider2D? currentOther;
-    private static Collision2D? currentCollision;
-    private static readonly Action<Behaviour> TriggerEnter = static b => b.OnTriggerEnter2D(currentOther!);
-    private static readonly Action<Behaviour> TriggerStay = static b => b.OnTriggerStay2D(currentOther!);
-    private static readonly Action<Behaviour> TriggerExit = static b => b.OnTriggerExit2D(currentOther!);
-    private static readonly Action<Behaviour> CollisionEnter = static b => b.OnCollisionEnter2D(currentCollision!);
-    private static readonly Action<Behaviour> CollisionStay = static b => b.OnCollisionStay2D(currentCollision!);
-    private static readonly Action<Behaviour> CollisionExit = static b => b.OnCollisionExit2D(currentCollision!);
+    // What the notification being delivered is about; the handlers are made once so delivery allocates nothing.
+    private Collider2D? currentOther;
+    private Collision2D? currentCollision;
+    private readonly Action<Behaviour> TriggerEnter;
+    private readonly Action<Behaviour> TriggerStay;
+    private readonly Action<Behaviour> TriggerExit;
+    private readonly Action<Behaviour> CollisionEnter;
+    private readonly Action<Behaviour> CollisionStay;
+    private readonly Action<Behaviour> CollisionExit;
 
     private readonly Runtime runtime;
+    private readonly PhysicsSettings settings;
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliders = new();
     private readonly List<Joint2D> joints = new();
@@ -65,16 +65,24 @@ internal sealed class PhysicsSystem : IEngineSystem
     public PhysicsSystem(Runtime runtime)
     {
         this.runtime = runtime;
-        World = new AWorld(Rigidbody2D.ToA(Physics2D.gravity));
+        settings = runtime.PhysicsSettings;
+        TriggerEnter = b => b.OnTriggerEnter2D(currentOther!);
+        TriggerStay = b => b.OnTriggerStay2D(currentOther!);
+        TriggerExit = b => b.OnTriggerExit2D(currentOther!);
+        CollisionEnter = b => b.OnCollisionEnter2D(currentCollision!);
+        CollisionStay = b => b.OnCollisionStay2D(currentCollision!);
+        CollisionExit = b => b.OnCollisionExit2D(currentCollision!);
+        World = new AWorld(Rigidbody2D.ToA(settings.gravity));
         World.ContactManager.ContactFilter = ShouldCollide;
         World.ContactManager.BeginContact = OnBeginContact;
         World.ContactManager.EndContact = OnEndContact;
         Queries = new PhysicsQueries(this);
         sweepCallback = SweepHit;
-        seenMatrix = Physics2D.matrixVersion;
+        seenMatrix = settings.MatrixVersion;
     }
 
     internal AWorld World { get; }
+    internal PhysicsSettings Settings => settings;
     internal PhysicsQueries Queries { get; }
     internal ContactTracker Contacts { get; } = new();
 
@@ -85,23 +93,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     internal int ColliderCount => colliders.Count;
     internal int JointCount => joints.Count;
 
-    /// <summary>Adds the physics system to every runtime created from now on (first in frame order).</summary>
-    internal static void Register()
-    {
-        if (registered) return;
-        registered = true;
-        Runtime.SystemFactories.Insert(0, static rt => new PhysicsSystem(rt));
-    }
-
-    internal static PhysicsSystem For(Runtime runtime)
-    {
-        var systems = runtime.Systems;
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i] is PhysicsSystem p) return p;
-        var s = new PhysicsSystem(runtime);
-        runtime.AddSystem(s);
-        return s;
-    }
+    internal static PhysicsSystem For(Runtime runtime) => runtime.Physics;
 
     internal static PhysicsSystem For(Component c) => For(c.OwnerOrNull?.scene?.runtime ?? Runtime.Current);
 
@@ -125,7 +117,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     internal void Flush()
     {
         if (delivering) return;
-        if (seenMatrix != Physics2D.matrixVersion) RefilterAll();
+        if (seenMatrix != settings.MatrixVersion) RefilterAll();
         while (pending.Count > 0)
         {
             (pending, pendingSwap) = (pendingSwap, pending);
@@ -364,11 +356,11 @@ internal sealed class PhysicsSystem : IEngineSystem
         c.fixtures.Clear();
     }
 
-    private static void ApplyFilter(Collider2D c)
+    private void ApplyFilter(Collider2D c)
     {
         int layer = c.seenLayer & 31;
         var category = (Category)(1 << layer);
-        var mask = (Category)Physics2D.MaskOf(layer);
+        var mask = (Category)settings.MaskOf(layer);
         bool sensor = c.isTrigger;
         foreach (var f in c.fixtures)
         {
@@ -380,7 +372,7 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private void RefilterAll()
     {
-        seenMatrix = Physics2D.matrixVersion;
+        seenMatrix = settings.MatrixVersion;
         foreach (var c in colliders) ApplyFilter(c);
     }
 
@@ -468,7 +460,7 @@ internal sealed class PhysicsSystem : IEngineSystem
         ignoredPairs.Count == 0 || a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || !ignoredPairs.Contains(PairKey(ca, cb));
 
     private bool CanCollide(Collider2D x, Collider2D y) =>
-        (Physics2D.MaskOf(x.seenLayer) & (1 << (y.seenLayer & 31))) != 0 &&
+        (settings.MaskOf(x.seenLayer) & (1 << (y.seenLayer & 31))) != 0 &&
         (ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(x, y)));
 
     // ---- joints ----
@@ -582,9 +574,9 @@ internal sealed class PhysicsSystem : IEngineSystem
         PushTransforms();
         PrepareBodies(dt);
 
-        iterations.VelocityIterations = Physics2D.velocityIterations;
-        iterations.PositionIterations = Physics2D.positionIterations;
-        iterations.TOIVelocityIterations = Physics2D.velocityIterations;
+        iterations.VelocityIterations = settings.velocityIterations;
+        iterations.PositionIterations = settings.positionIterations;
+        iterations.TOIVelocityIterations = settings.velocityIterations;
         iterations.TOIPositionIterations = 20;
         iterations.AutoClearForces = true;
         Contacts.BeginStep();
@@ -600,7 +592,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     /// <summary>Transforms moved by code since the last step move their bodies (and static colliders).</summary>
     private void PushTransforms()
     {
-        var g = Rigidbody2D.ToA(Physics2D.gravity);
+        var g = Rigidbody2D.ToA(settings.gravity);
         if (World.Gravity != g) World.Gravity = g;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -616,7 +608,7 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private void PrepareBodies(float dt)
     {
-        var g = Physics2D.gravity;
+        var g = settings.gravity;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

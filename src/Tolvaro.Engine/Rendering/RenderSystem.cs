@@ -7,8 +7,6 @@ namespace Tolvaro.Engine;
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
-    private static Runtime? cachedRuntime;
-    private static RenderSystem? cached;
 
     private struct SortEntry
     {
@@ -46,20 +44,8 @@ public sealed class RenderSystem : IEngineSystem
 
     public RenderSystem(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>The render system of a runtime (added on first use if the runtime was made without it).</summary>
-    public static RenderSystem Of(Runtime runtime)
-    {
-        if (ReferenceEquals(runtime, cachedRuntime)) return cached!;
-        var s = runtime.GetSystem<RenderSystem>();
-        if (s is null)
-        {
-            s = new RenderSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        cachedRuntime = runtime;
-        cached = s;
-        return s;
-    }
+    /// <summary>The render system of a runtime.</summary>
+    public static RenderSystem Of(Runtime runtime) => runtime.Render;
 
     public int RendererCount => renderers.Count;
 
@@ -293,18 +279,14 @@ public sealed class RenderSystem : IEngineSystem
     }
 }
 
-/// <summary>Registers the rendering, UI, tween and audio systems and their scene-data asset types with every runtime.</summary>
+/// <summary>Registers the scene-data asset types of the rendering and audio systems with the loader.</summary>
 internal static class PresentationSystems
 {
     private static int registered;
 
-    public static void Register()
+    public static void RegisterAssetTypes()
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
-        Runtime.SystemFactories.Add(static rt => new RenderSystem(rt));
-        Runtime.SystemFactories.Add(static rt => new UISystem(rt));
-        Runtime.SystemFactories.Add(static rt => new TweenSystem(rt));
-        Runtime.SystemFactories.Add(static rt => new AudioSystem(rt));
         ContentLibrary.RegisterAssetType<Sprite>(SpriteCatalog.Resolve);
         ContentLibrary.RegisterAssetType<Material>(Material.Resolve);
         ContentLibrary.RegisterAssetType<AudioClip>(AudioClips.Resolve);

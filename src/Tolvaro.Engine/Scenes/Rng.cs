@@ -1,11 +1,33 @@
 namespace Tolvaro.Engine;
 
-/// <summary>Every random draw of the game, from one seedable source so runs can be replayed.</summary>
+/// <summary>Every random draw of the game, from the current runtime's seedable source so runs can be replayed.</summary>
 public static class Rng
 {
-    private static System.Random source = new();
+    private static readonly object seedLock = new();
+    private static int? pendingSeed;
+    private static System.Random processSource = new();
 
-    public static void InitState(int seed) => source = new System.Random(seed);
+    private static System.Random source => Runtime.HasCurrent ? Runtime.Current.Random : processSource;
+
+    /// <summary>Seeds the current runtime's source; with no runtime, the runtimes created afterwards start from this seed.</summary>
+    public static void InitState(int seed)
+    {
+        if (Runtime.HasCurrent)
+        {
+            Runtime.Current.Random = new System.Random(seed);
+            return;
+        }
+        lock (seedLock)
+        {
+            pendingSeed = seed;
+            processSource = new System.Random(seed);
+        }
+    }
+
+    internal static int SeedForNewRuntime()
+    {
+        lock (seedLock) return pendingSeed ?? System.Random.Shared.Next();
+    }
 
     /// <summary>Uniform in [0, 1].</summary>
     public static float value => (float)source.NextDouble();

@@ -23,12 +23,14 @@ public interface IEngineSystem
 }
 
 /// <summary>
-/// The frame loop and everything a frame touches. One runtime is current per process at a time
-/// (the game's static state is process-wide too); hosts and tests create it and call <see cref="Frame"/>.
+/// The frame loop and everything a frame touches: the scenes, the engine systems, the preference store, the physics
+/// settings, the main-thread queue, the log and the random source. The static facades (Time, Input, PlayerPrefs,
+/// Physics2D, Debug...) talk to the current runtime: the one created, or last run, in the calling flow of control
+/// (a thread and the tasks it starts), so runtimes on different threads never see each other.
 /// </summary>
 public sealed partial class Runtime
 {
-    private static Runtime? current;
+    private static readonly AsyncLocal<Runtime?> current = new();
 
     private readonly BehaviourList updates = new();
     private readonly BehaviourList fixedUpdates = new();
@@ -43,34 +45,66 @@ public sealed partial class Runtime
     private static readonly Action<Behaviour> CallFixedUpdate = static b => { if (b.started) b.FixedUpdate(); };
     private static readonly Action<Behaviour> CallLateUpdate = static b => { if (b.started) b.LateUpdate(); };
 
-    // Engine systems every runtime gets, registered once per process.
-    static Runtime()
-    {
-        PhysicsSystem.Register();
-        PresentationSystems.Register();
-    }
+    // Scene data names sprites, materials and clips: the loader learns those types once per process.
+    static Runtime() => PresentationSystems.RegisterAssetTypes();
 
-    public Runtime(IContentSource? content = null)
+    /// <param name="content">Scenes and templates; none gives an empty library.</param>
+    /// <param name="prefs">The saved state <see cref="PlayerPrefs"/> reads and every frame flushes; none gives an empty in-memory store.</param>
+    public Runtime(IContentSource? content = null, IPreferenceStore? prefs = null)
     {
+        StaticState.ResetAll();
         Content = content ?? new EmptyContent();
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Log = LogSettings.FromProcess();
+        Random = new System.Random(Rng.SeedForNewRuntime());
         FrameTime = new FrameTime();
         Invokes = new InvokeScheduler(this);
         Coroutines = new CoroutineScheduler(this);
         SceneManager = new SceneDirector(this);
         Input = new InputState();
-        current = this;
-        foreach (var factory in SystemFactories) systems.Add(factory(this));
+        MakeCurrent();
+        // The engine's systems in frame order: physics first.
+        Physics = new PhysicsSystem(this);
+        Render = new RenderSystem(this);
+        UI = new UISystem(this);
+        Tweens = new TweenSystem(this);
+        Audio = new AudioSystem(this);
+        systems.AddRange([Physics, Render, UI, Tweens, Audio]);
     }
 
     /// <summary>The runtime the static facades (Time, Input, SceneManager...) talk to.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime has been created.");
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No engine runtime has been created.");
 
-    public static bool HasCurrent => current is not null;
-
-    /// <summary>Systems every new runtime gets, in frame order (physics first).</summary>
-    public static readonly List<Func<Runtime, IEngineSystem>> SystemFactories = new();
+    public static bool HasCurrent => current.Value is not null;
 
     public IContentSource Content { get; set; }
+
+    /// <summary>The saved state of this runtime (the host passes the file-backed one).</summary>
+    public IPreferenceStore Prefs
+    {
+        get => prefs;
+        set => prefs = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private IPreferenceStore prefs = null!;
+
+    /// <summary>Gravity, solver iterations, query flags and the layer collision matrix of this runtime's physics.</summary>
+    public PhysicsSettings PhysicsSettings { get; } = new();
+
+    /// <summary>Work handed from background threads to this runtime's frame loop.</summary>
+    public MainThreadWork MainThread { get; } = new();
+
+    /// <summary>Where this runtime's log lines go (<see cref="Debug"/>).</summary>
+    public LogSettings Log { get; }
+
+    /// <summary>This runtime's random source (<see cref="Rng"/>).</summary>
+    internal System.Random Random { get; set; }
+
+    internal PhysicsSystem Physics { get; }
+    internal RenderSystem Render { get; }
+    internal UISystem UI { get; }
+    internal TweenSystem Tweens { get; }
+    internal AudioSystem Audio { get; }
     public FrameTime FrameTime { get; }
     public InputState Input { get; }
     public IClock LocalClock { get; set; } = new SystemClock();
@@ -100,13 +134,17 @@ public sealed partial class Runtime
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
-    /// <summary>Makes this runtime the current one (tests that keep several).</summary>
-    public void MakeCurrent() => current = this;
+    /// <summary>Makes this runtime the current one of the calling flow (tests that keep several).</summary>
+    public void MakeCurrent()
+    {
+        // Setting the flow's value allocates; a steady frame must not.
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
+    }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Frame(float realSeconds)
     {
-        current = this;
+        MakeCurrent();
         var t = FrameTime;
         t.frameCount++;
         t.unscaledDeltaTime = realSeconds;
@@ -115,7 +153,7 @@ public sealed partial class Runtime
         t.time += t.deltaTime;
         LocalClock.Advance(realSeconds);
 
-        MainThreadQueue.Drain();
+        MainThread.Drain(this);
         Input.BeginFrame();
         foreach (var s in systems) s.BeginFrame();
         RunStarts();
@@ -146,7 +184,7 @@ public sealed partial class Runtime
 
         ProcessDestroyQueue();
         SceneManager.ApplyPendingLoads();
-        PlayerPrefs.Store.Flush();
+        prefs.Flush();
     }
 
     /// <summary>The app goes to the background (true) or comes back (false).</summary>
@@ -155,14 +193,14 @@ public sealed partial class Runtime
         if (IsPaused == paused) return;
         IsPaused = paused;
         ForEachLive(LifecycleMask.Pause, b => b.OnApplicationPause(paused));
-        PlayerPrefs.Store.Flush();
+        prefs.Flush();
     }
 
     /// <summary>Ends the session: tells every behaviour, then flushes the store.</summary>
     public void Shutdown()
     {
         ForEachLive(LifecycleMask.Quit, b => b.OnApplicationQuit());
-        PlayerPrefs.Store.Flush();
+        prefs.Flush();
     }
 
     private void RunStarts()
@@ -396,7 +434,7 @@ public sealed partial class Runtime
 
     internal static void Report(Behaviour b, Exception e)
     {
-        if (current is { RethrowExceptions: true }) throw new ComponentException(b, e);
+        if (current.Value is { RethrowExceptions: true }) throw new ComponentException(b, e);
         Debug.LogError($"{b.GetType().Name} on '{b.OwnerOrNull?.name}': {e}");
     }
 }

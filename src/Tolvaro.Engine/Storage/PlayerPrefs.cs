@@ -1,16 +1,24 @@
 namespace Tolvaro.Engine;
 
-/// <summary>Static access to the current preference store, as game components use it.</summary>
+/// <summary>Static access to the current runtime's preference store, as game components use it.</summary>
 public static class PlayerPrefs
 {
-    private static IPreferenceStore store = new MemoryPreferenceStore();
-
-    /// <summary>The store every call goes to; the host sets the file-backed one at start-up.</summary>
+    /// <summary>The store every call goes to: the current runtime's <see cref="Runtime.Prefs"/> (the host passes the file-backed one when it creates the runtime).</summary>
     public static IPreferenceStore Store
     {
-        get => store;
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        get => Runtime.HasCurrent ? Runtime.Current.Prefs : throw NoRuntime();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!Runtime.HasCurrent) throw NoRuntime();
+            Runtime.Current.Prefs = value;
+        }
     }
+
+    private static IPreferenceStore store => Store;
+
+    private static InvalidOperationException NoRuntime() =>
+        new("No engine runtime has been created: the preference store belongs to a runtime (new Runtime(content, store)).");
 
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0) => store.GetFloat(key, defaultValue);

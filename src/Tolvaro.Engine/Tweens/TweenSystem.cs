@@ -122,8 +122,6 @@ internal sealed class TweenCore
 /// </summary>
 public sealed class TweenSystem : IEngineSystem
 {
-    private static Runtime? cachedRuntime;
-    private static TweenSystem? cached;
 
     private readonly Runtime runtime;
     private readonly List<TweenCore> running = new();
@@ -132,19 +130,7 @@ public sealed class TweenSystem : IEngineSystem
 
     public TweenSystem(Runtime runtime) => this.runtime = runtime;
 
-    public static TweenSystem Of(Runtime runtime)
-    {
-        if (ReferenceEquals(runtime, cachedRuntime)) return cached!;
-        var s = runtime.GetSystem<TweenSystem>();
-        if (s is null)
-        {
-            s = new TweenSystem(runtime);
-            runtime.AddSystem(s);
-        }
-        cachedRuntime = runtime;
-        cached = s;
-        return s;
-    }
+    public static TweenSystem Of(Runtime runtime) => runtime.Tweens;
 
     internal static TweenSystem Current => Of(Runtime.Current);
 

@@ -27,8 +27,6 @@ internal struct UINode
 /// </summary>
 public sealed class UISystem : IEngineSystem
 {
-    private static Runtime? cachedRuntime;
-    private static UISystem? cached;
 
     private readonly Runtime runtime;
     private readonly List<Canvas> canvases = new();
@@ -55,19 +53,7 @@ public sealed class UISystem : IEngineSystem
         Facade = new EventSystem();
     }
 
-    public static UISystem Of(Runtime runtime)
-    {
-        if (ReferenceEquals(runtime, cachedRuntime)) return cached!;
-        var s = runtime.GetSystem<UISystem>();
-        if (s is null)
-        {
-            s = new UISystem(runtime);
-            runtime.AddSystem(s);
-        }
-        cachedRuntime = runtime;
-        cached = s;
-        return s;
-    }
+    public static UISystem Of(Runtime runtime) => runtime.UI;
 
     internal EventSystem Facade { get; }
 

@@ -5,6 +5,9 @@ namespace Tolvaro.Ads;
 /// <summary>The launch interstitial of the first ad network: requested early, shown once on the first arrival at the main menu.</summary>
 public static class LaunchInterstitial
 {
+    // Class-wide state starts afresh with every runtime.
+    static LaunchInterstitial() => StaticState.Track(typeof(LaunchInterstitial));
+
     public const string Placement = "tolvaro_launch_interstitial";
 
     /// <summary>How long a show request waits for a load still under way before it gives up (real seconds).</summary>
@@ -57,11 +60,4 @@ public static class LaunchInterstitial
         ad?.Show();
     }
 
-    internal static void ResetForTests()
-    {
-        ad?.Dispose();
-        ad = null;
-        showWhenLoaded = false;
-        shows = 0;
-    }
 }

@@ -11,6 +11,9 @@ namespace Tolvaro.Ads;
 /// </summary>
 public static class RemoteConfig
 {
+    // Class-wide state starts afresh with every runtime.
+    static RemoteConfig() => StaticState.Track(typeof(RemoteConfig));
+
     private static WebRequest? inFlight;
 
     /// <summary>Requests made in this process (diagnostics and tests).</summary>
@@ -64,9 +67,4 @@ public static class RemoteConfig
         Global.backFillAdGapToContinue = config.backFillAdGapToContinue;
     }
 
-    internal static void ResetForTests()
-    {
-        inFlight = null;
-        requestCount = 0;
-    }
 }

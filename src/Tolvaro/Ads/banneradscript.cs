@@ -9,6 +9,9 @@ namespace Tolvaro.Ads;
 /// </summary>
 public class banneradscript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static banneradscript() => StaticState.Track(typeof(banneradscript));
+
     public const string BannerPlacement = "tolvaro_banner";
 
     public static banneradscript? instance;
@@ -88,5 +91,4 @@ public class banneradscript : Behaviour
         }
     }
 
-    internal static void ResetForTests() => instance = null;
 }

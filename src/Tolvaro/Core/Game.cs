@@ -35,6 +35,9 @@ public enum Rooms
 /// <summary>State of the slot machine shared across its scenes.</summary>
 public static class Game
 {
+    // Class-wide state starts afresh with every runtime.
+    static Game() => StaticState.Track(typeof(Game));
+
     public const int FreshInstallCoins = 50000;
 
     public static bool isReadyForAppStore = false;
@@ -55,10 +58,4 @@ public static class Game
         SaveGameSettings();
     }
 
-    /// <summary>Back to the values the process starts with. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        isReadyForAppStore = false; noOfCoinsLeft = FreshInstallCoins;
-        currentTheme = Themes.Casino; currentGameState = GameStates.none;
-    }
 }

@@ -3,6 +3,9 @@ namespace Tolvaro.Core;
 /// <summary>Game-over and replay flags of the slingshot game, read by its ad code; also where to go after an interstitial.</summary>
 public class GameScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static GameScript() => StaticState.Track(typeof(GameScript));
+
     public static bool isGameOver = false;
     public static bool isReplay = false;
     public static string sceneName = SceneNames.LEVEL_SELECT_new;
@@ -22,9 +25,4 @@ public class GameScript : Behaviour
         isReplay = true;
     }
 
-    /// <summary>Back to the values the process starts with. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        isGameOver = false; isReplay = false; sceneName = SceneNames.LEVEL_SELECT_new;
-    }
 }

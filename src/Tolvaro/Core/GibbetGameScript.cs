@@ -3,6 +3,9 @@ namespace Tolvaro.Core;
 /// <summary>Game-over and replay flags of the rope-shooting game, read by its ad code.</summary>
 public class GibbetGameScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static GibbetGameScript() => StaticState.Track(typeof(GibbetGameScript));
+
     public static bool isGameOver = false;
     public static bool isReplay = false;
 
@@ -18,9 +21,4 @@ public class GibbetGameScript : Behaviour
         isReplay = true;
     }
 
-    /// <summary>Back to the values the process starts with. Tests only.</summary>
-    internal static void ResetForTests()
-    {
-        isGameOver = false; isReplay = false;
-    }
 }

@@ -3,6 +3,9 @@ namespace Tolvaro.Core;
 /// <summary>Cross-scene state of the slingshot game and the ad tuning values the remote configuration overwrites.</summary>
 public static class Global
 {
+    // Class-wide state starts afresh with every runtime.
+    static Global() => StaticState.Track(typeof(Global));
+
     public static int count = 0;
     public static int birdCount = 0;
     public static int TotalbirdCount = 0;
@@ -42,17 +45,4 @@ public static class Global
     public static bool isRewardVidAvail = false;
     public static bool isEditor = false;
 
-    /// <summary>Back to the values the process starts with. Tests only: the game never resets these.</summary>
-    internal static void ResetForTests()
-    {
-        count = 0; birdCount = 0; TotalbirdCount = 0; target = 0; currentLevel = 0;
-        isSkipActive = false; isContinuePopActive = false;
-        brokenBotList = new(); botList = new();
-        world = "N"; fromLevelSelection = false; lastAdDisplayTime = 0; rewardUsed = false; tutorialDisplaye = false;
-        exitLevel = 1; retryCount = 0; retryCount1 = 3; retryCount2 = 3; retryCount3 = 2; retryCount4 = 2;
-        isFirstTime = true; isBottleCollission = false; noOfTries = 0; bannerLevel = 3;
-        AdInterval = 120; AdGap1 = 60; AdGap2 = 55; AdGap3 = 50; AdGap4 = 50;
-        backFillAdGapToContinue = 180; const1 = 30; useAnalytics = false; loadedFromServer = false;
-        backFillAds = true; backFillAdGap = 60; isLaunchAdDisplayed = false; isRewardVidAvail = false; isEditor = false;
-    }
 }

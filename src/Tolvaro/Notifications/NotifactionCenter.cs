@@ -13,6 +13,9 @@ namespace Tolvaro.Notifications;
 /// </summary>
 public class NotifactionCenter : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static NotifactionCenter() => StaticState.Track(typeof(NotifactionCenter));
+
     public const string Ticker = "This is first Notification";
     public const string Title = "You have got 1000 coins";
     public const string Body = "Come back!";
@@ -194,10 +197,4 @@ public class NotifactionCenter : Behaviour
         if (instance == this) instance = null;
     }
 
-    internal static void ResetForTests()
-    {
-        instance = null;
-        OnNotifactionTextUpdate = null;
-        notifactionString = StoredKeys.Notifaction;
-    }
 }

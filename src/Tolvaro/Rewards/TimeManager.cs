@@ -10,6 +10,9 @@ namespace Tolvaro.Rewards;
 /// </summary>
 public class TimeManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static TimeManager() => StaticState.Track(typeof(TimeManager));
+
     public const float DailySpins = 100;
     public const float DailyScratches = 25;
 
@@ -82,5 +85,4 @@ public class TimeManager : Behaviour
         if (sharedInstance == this) sharedInstance = null;
     }
 
-    internal static void ResetForTests() => sharedInstance = null;
 }

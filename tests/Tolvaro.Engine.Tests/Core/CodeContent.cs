@@ -39,7 +39,6 @@ internal static class TestRuntime
 {
     public static Runtime New(IContentSource? content = null)
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
         Recorder.Log.Clear();
         return new Runtime(content) { RethrowExceptions = true };
     }

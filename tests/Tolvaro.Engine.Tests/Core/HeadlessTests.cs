@@ -26,7 +26,6 @@ public sealed class HeadlessTests : IDisposable
 
     private static Runtime Factory(HostOptions o)
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
         return new Runtime(new CodeContent().Add("Diary", s => new SceneObject("d").AddComponent<Diary>())) { RethrowExceptions = true };
     }
 

@@ -5,11 +5,8 @@ namespace Tolvaro.Engine.Tests;
 
 public sealed class WebRequestTests
 {
-    public WebRequestTests()
-    {
-        // Leftovers of another test must not complete requests of this one.
-        MainThreadQueue.Drain();
-    }
+    // Requests complete through the queue of the runtime that sent them; each test has its own.
+    public WebRequestTests() => _ = new Runtime();
 
     /// <summary>Stands in for the frame loop: drains on this thread until the request is done.</summary>
     private static void PumpUntilDone(WebRequest request, int seconds = 20)

@@ -1,13 +1,10 @@
 namespace Tolvaro.Engine.Tests;
 
-public sealed class PlayerPrefsXTests : IDisposable
+public sealed class PlayerPrefsXTests
 {
-    private readonly IPreferenceStore previous = PlayerPrefs.Store;
     private readonly MemoryPreferenceStore store = new();
 
-    public PlayerPrefsXTests() => PlayerPrefs.Store = store;
-
-    public void Dispose() => PlayerPrefs.Store = previous;
+    public PlayerPrefsXTests() => _ = new Runtime(null, store);
 
     [Fact]
     public void An_array_round_trips_under_one_key_in_a_stable_text_form()

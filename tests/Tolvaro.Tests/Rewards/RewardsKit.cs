@@ -17,9 +17,6 @@ internal static class RewardsKit
 
     public static Runtime NewRuntime(DateTime? clock = null, ContentLibrary? content = null, MemoryPreferenceStore? store = null)
     {
-        Global.ResetForTests();
-        GlobalValue.ResetForTests();
-        Game.ResetForTests();
         Device.Reset();
         AppSettings.Reset();
         AdSettings.Reset();
@@ -27,16 +24,11 @@ internal static class RewardsKit
         AdSettings.CountdownSeconds = 0.5f;
         AdNetwork.ResetAll();
         SimulatedAd.Showing.Clear();
-        LaunchInterstitial.ResetForTests();
-        RemoteConfig.ResetForTests();
-        banneradscript.ResetForTests();
-        TimeManager.ResetForTests();
-        NotifactionCenter.ResetForTests();
         NotificationToasts.Show = RecordedToast.Show;
         Platform.Share.Clipboard.Current = new Platform.Share.RecordingClipboard();
         NotificationLayers.Current = new RecordingNotificationLayer();
-        Rng.InitState(7);
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore(), content, new ManualClock(clock ?? Morning));
+        Rng.InitState(7);
         rt.RethrowExceptions = true;
         return rt;
     }

@@ -13,11 +13,8 @@ internal sealed class RelayKit
 
     public RelayKit(int level, int arrowsLeft = 5)
     {
-        GlobalValue.ResetForTests();
-        Global.ResetForTests();
-        LevelsHandler_Gibbet.level = level;
-        Physics2D.ResetSettings();
         rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
+        LevelsHandler_Gibbet.level = level;
         rt.RethrowExceptions = true;
         var gm = new SceneObject("GameManager");
         manager = gm.AddComponent<GIBBET.GameManager>();

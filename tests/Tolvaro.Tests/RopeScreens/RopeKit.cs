@@ -83,9 +83,6 @@ internal static class RopeKit
 {
     public static Runtime NewRuntime(RopeFixture? fixture = null, MemoryPreferenceStore? store = null)
     {
-        Global.ResetForTests();
-        GlobalValue.ResetForTests();
-        GibbetGameScript.ResetForTests();
         Device.Reset();
         AppSettings.Reset();
         AdSettings.Reset();
@@ -93,11 +90,9 @@ internal static class RopeKit
         AdSettings.CountdownSeconds = 0.5f;
         AdNetwork.ResetAll();
         SimulatedAd.Showing.Clear();
-        LaunchInterstitial.ResetForTests();
-        LevelsHandler_Gibbet.level = 1;
         GameClips.EnsureRegistered();
-        Rng.InitState(7);
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore(), fixture is null ? null : new ContentLibrary(fixture.Root));
+        Rng.InitState(7);
         rt.RethrowExceptions = true;
         return rt;
     }

@@ -10,11 +10,9 @@ internal static class PieceKit
 
     public static Runtime NewRuntime(int level = 1)
     {
-        GlobalValue.ResetForTests();
+        var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
         GlobalValue.Gibbets_CurrentLevel = level;
         LevelsHandler_Gibbet.level = level;
-        Physics2D.ResetSettings();
-        var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
         rt.RethrowExceptions = true;
         return rt;
     }

@@ -8,12 +8,6 @@ internal static class ShellKit
 {
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null)
     {
-        Global.ResetForTests();
-        GlobalValue.ResetForTests();
-        Game.ResetForTests();
-        GameScript.ResetForTests();
-        GibbetGameScript.ResetForTests();
-        ShellState.ResetForTests();
         Device.Reset();
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
         rt.RethrowExceptions = true;

@@ -19,20 +19,13 @@ internal static class RopeWorld
 
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null)
     {
-        Global.ResetForTests();
-        GlobalValue.ResetForTests();
-        GibbetGameScript.ResetForTests();
         Device.Reset();
         AppSettings.Reset();
         AdSettings.Reset();
         AdNetwork.ResetAll();
-        Physics2D.ResetSettings();
-        LevelsHandler_Gibbet.level = 1;
-        GAdScript.GiveReward = false;
-        Arrow.maxFlightTime = 6;
         GameClips.EnsureRegistered();
-        Rng.InitState(0);
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
+        Rng.InitState(0);
         rt.RethrowExceptions = true;
         return rt;
     }

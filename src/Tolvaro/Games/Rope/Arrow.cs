@@ -9,6 +9,9 @@ namespace Tolvaro.Games.Rope;
 /// </summary>
 public class Arrow : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static Arrow() => StaticState.Track(typeof(Arrow));
+
     /// <summary>An arrow in flight longer than this (seconds) without touching anything ends its flight.</summary>
     public static float maxFlightTime = 6;
 

@@ -12,6 +12,9 @@ namespace Tolvaro.Games.Rope;
 /// </summary>
 public class BowManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static BowManager() => StaticState.Track(typeof(BowManager));
+
     public SceneObject Arrow;
     public float arrowForce = 1800;
     public Transform ArrowPoint;

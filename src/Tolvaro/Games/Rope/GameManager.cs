@@ -7,6 +7,9 @@ namespace GIBBET;
 /// <summary>The level manager of a rope-shooting level: counters, state, and how the level ends.</summary>
 public class GameManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static GameManager() => StaticState.Track(typeof(GameManager));
+
     /// <summary>The manager of the running level.</summary>
     public static GameManager instance;
 

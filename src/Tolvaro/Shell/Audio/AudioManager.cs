@@ -5,6 +5,9 @@ namespace Tolvaro.Shell;
 /// <summary>Slingshot sound, kept for the whole process; menu music plays only on the menu scenes and when "SOUND" is 1.</summary>
 public class AudioManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static AudioManager() => StaticState.Track(typeof(AudioManager));
+
     private static AudioManager? instance;
 
     /// <summary>Scenes whose background is the menu music; every other scene stops it.</summary>
@@ -41,7 +44,6 @@ public class AudioManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    internal static void ResetForTests() => instance = null;
 
     public override void Start()
     {

@@ -3,6 +3,9 @@ namespace Tolvaro.Shell;
 /// <summary>Carries the background music of the scene it was placed in on to the following scenes.</summary>
 public class BGSoundScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static BGSoundScript() => StaticState.Track(typeof(BGSoundScript));
+
     private static BGSoundScript? instance;
 
     public static BGSoundScript? Instance => instance;
@@ -23,5 +26,4 @@ public class BGSoundScript : Behaviour
         if (instance == this) instance = null;
     }
 
-    internal static void ResetForTests() => instance = null;
 }

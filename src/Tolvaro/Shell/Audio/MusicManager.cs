@@ -5,6 +5,9 @@ namespace Tolvaro.Shell;
 /// <summary>Rope-shooting music that keeps playing across scenes; its volume follows the music flag.</summary>
 public class MusicManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static MusicManager() => StaticState.Track(typeof(MusicManager));
+
     public static MusicManager? instance;
 
     public AudioClip? gameMusic;

@@ -3,6 +3,9 @@ namespace Tolvaro.Shell;
 /// <summary>Slot machine sound effects: twenty sources, muted and unmuted together.</summary>
 public class SoundFxManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static SoundFxManager() => StaticState.Track(typeof(SoundFxManager));
+
     public static SoundFxManager? instance;
 
     public AudioSource? buttonTapSound;

@@ -5,6 +5,9 @@ namespace Tolvaro.Shell;
 /// <summary>Rope-shooting sound of one scene: a music source and an effects source, silenced by the menu flags.</summary>
 public class SoundManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static SoundManager() => StaticState.Track(typeof(SoundManager));
+
     public static SoundManager? instance;
 
     public List<AudioClip> musics = new();

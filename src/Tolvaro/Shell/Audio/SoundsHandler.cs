@@ -3,6 +3,9 @@ namespace Tolvaro.Shell;
 /// <summary>Bottle sounds of a slingshot scene: a music source and two effect sources with their clip lists.</summary>
 public class SoundsHandler : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static SoundsHandler() => StaticState.Track(typeof(SoundsHandler));
+
     public static SoundsHandler? Instance;
     public static bool ismutemusic;
     public static bool ismutesound;

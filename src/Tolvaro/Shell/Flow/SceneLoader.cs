@@ -8,6 +8,9 @@ namespace Tolvaro.Shell;
 /// </summary>
 public class SceneLoader : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static SceneLoader() => StaticState.Track(typeof(SceneLoader));
+
     public const string BallRestName = "Bird Wait Position (1)";
     public const float AnimSeconds = 1.5f;
 

@@ -17,6 +17,9 @@ namespace Tolvaro.Games.Rope;
 /// </remarks>
 public class GAdScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static GAdScript() => StaticState.Track(typeof(GAdScript));
+
     public const string InterstitialPlacement = "tolvaro_rope_level_interstitial";
     public const string ContinuePlacement = "tolvaro_rope_continue_video";
 

@@ -9,6 +9,9 @@ namespace Tolvaro.Games.Rope;
 /// </summary>
 public class LevelChoose : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static LevelChoose() => StaticState.Track(typeof(LevelChoose));
+
     public SceneObject? UI;
     public SceneObject? Environment;
     public SceneObject? ExitButton;

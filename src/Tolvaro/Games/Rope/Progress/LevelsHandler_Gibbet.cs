@@ -3,6 +3,9 @@ namespace Tolvaro.Games.Rope;
 /// <summary>Holds the number of the rope-shooting level being played and shows that level's objects.</summary>
 public class LevelsHandler_Gibbet : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static LevelsHandler_Gibbet() => StaticState.Track(typeof(LevelsHandler_Gibbet));
+
     /// <summary>Tag of the objects that make up a level's own content.</summary>
     public const string LevelTag = "dontdeleteit";
 

@@ -12,6 +12,9 @@ namespace Tolvaro.Games.Rope;
 /// </summary>
 public partial class UIManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static UIManager() => StaticState.Track(typeof(UIManager));
+
     /// <summary>The last level with a level after it; the next button of this one leads to the closing scene.</summary>
     public const int LastLevel = 74;
 

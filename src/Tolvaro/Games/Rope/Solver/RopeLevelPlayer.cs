@@ -69,14 +69,13 @@ public sealed class RopeLevelPlayer
 
     private Runtime Start()
     {
-        Rng.InitState(0);
-        LevelsHandler_Gibbet.level = LevelNumber;
-        GAdScript.GiveReward = false;
-        GAdScript.RewardLoaded = false;
         // Without a host no clips are synthesised; the names alone let the scenes load.
         GameClips.EnsureRegistered();
         var store = new MemoryPreferenceStore();
+        // A new runtime puts the game's class-wide state back, so the level is chosen after it exists.
         var rt = GameBoot.CreateRuntime(store, content);
+        Rng.InitState(0);
+        LevelsHandler_Gibbet.level = LevelNumber;
         Runtime = rt;
         rt.LoadScene(Scene);
         rt.Frame(FrameSeconds);
