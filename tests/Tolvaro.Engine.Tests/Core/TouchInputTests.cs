@@ -44,7 +44,6 @@ public sealed class TouchInputTests : IDisposable
 
     private static Runtime Factory(HostOptions o)
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
         return new Runtime(new CodeContent()
             .Add("Pinch", s => new SceneObject("p").AddComponent<PinchZoom>())
             .Add("Bow", s => new SceneObject("b").AddComponent<Bow>()))
