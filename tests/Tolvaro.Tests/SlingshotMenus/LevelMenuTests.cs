@@ -42,9 +42,8 @@ public sealed class LevelMenuTests
     public void ButtonsShowLocksStarsAndTheNextLevelFromTheStoredResults()
     {
         var store = Progress([1, 2, 3]);
-        PlayerPrefs.Store = store;
-        PlayerPrefs.SetInt(StoredKeys.SlingshotLevel(2), 1);
-        PlayerPrefs.SetInt(StoredKeys.SlingshotLevel(3), 2);
+        store.SetInt(StoredKeys.SlingshotLevel(2), 1);
+        store.SetInt(StoredKeys.SlingshotLevel(3), 2);
         var rt = OpenWorld("N", store);
 
         Assert.False(Global.tutorialDisplaye);

@@ -13,8 +13,7 @@ public sealed class MainMenuTests
         var store = Progress(SlingshotWorlds.ForestLevels.Take(total / 3));
         if (total % 3 != 0)
         {
-            PlayerPrefs.Store = store;
-            PlayerPrefs.SetInt(StoredKeys.SlingshotLevel(SlingshotWorlds.ForestLevels[total / 3]), total % 3);
+            store.SetInt(StoredKeys.SlingshotLevel(SlingshotWorlds.ForestLevels[total / 3]), total % 3);
         }
         return store;
     }
@@ -28,9 +27,8 @@ public sealed class MainMenuTests
     public void AWorldOpensItsLevelMenuOnlyFromItsStarThreshold(string code, int forest, int desert, bool opens)
     {
         var store = ForestStars(forest);
-        PlayerPrefs.Store = store;
-        foreach (var n in SlingshotWorlds.DesertLevels.Take(desert / 2)) PlayerPrefs.SetInt(StoredKeys.SlingshotLevel(n), 2);
-        if (desert % 2 == 1) PlayerPrefs.SetInt(StoredKeys.SlingshotLevel(SlingshotWorlds.DesertLevels[desert / 2]), 1);
+        foreach (var n in SlingshotWorlds.DesertLevels.Take(desert / 2)) store.SetInt(StoredKeys.SlingshotLevel(n), 2);
+        if (desert % 2 == 1) store.SetInt(StoredKeys.SlingshotLevel(SlingshotWorlds.DesertLevels[desert / 2]), 1);
         var rt = NewRuntime(store);
         Open(rt, SceneNames.MainMenu);
         Assert.Equal(SlingshotWorlds.Decimal(forest), Any("ForestStars").GetComponent<Text>()!.text);

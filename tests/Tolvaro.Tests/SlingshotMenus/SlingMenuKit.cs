@@ -15,18 +15,12 @@ internal static class SlingMenuKit
     /// <summary>A fresh runtime; the remote configuration counts as fetched unless <paramref name="fetched"/> is false.</summary>
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null, bool fetched = true)
     {
-        Global.ResetForTests();
-        GameScript.ResetForTests();
-        ShellState.ResetForTests();
-        MainMenuController.ResetForTests();
-        RemoteConfig.ResetForTests();
         Device.Reset();
         AppSettings.Reset();
         AdSettings.Reset();
         AdNetwork.ResetAll();
-        LevelsHandler.level = 1;
-        Global.loadedFromServer = fetched;
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
+        Global.loadedFromServer = fetched;
         rt.RethrowExceptions = true;
         return rt;
     }
@@ -35,10 +29,7 @@ internal static class SlingMenuKit
     public static MemoryPreferenceStore Progress(IEnumerable<int> levels, int stars = 3)
     {
         var store = new MemoryPreferenceStore();
-        var before = PlayerPrefs.Store;
-        PlayerPrefs.Store = store;
-        foreach (var n in levels) PlayerPrefs.SetInt(StoredKeys.SlingshotLevel(n), stars);
-        PlayerPrefs.Store = before;
+        foreach (var n in levels) store.SetInt(StoredKeys.SlingshotLevel(n), stars);
         return store;
     }
 

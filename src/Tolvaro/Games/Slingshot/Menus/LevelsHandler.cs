@@ -10,6 +10,9 @@ namespace Tolvaro.Games.Slingshot;
 /// </summary>
 public class LevelsHandler : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static LevelsHandler() => StaticState.Track(typeof(LevelsHandler));
+
     /// <summary>The slingshot level being played or about to be opened (initially the first).</summary>
     public static int level = 1;
 

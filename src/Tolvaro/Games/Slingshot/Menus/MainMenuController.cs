@@ -18,6 +18,9 @@ namespace Tolvaro.Games.Slingshot;
 /// </remarks>
 public class MainMenuController : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static MainMenuController() => StaticState.Track(typeof(MainMenuController));
+
     public SceneObject? sound;
     public SceneObject? mute;
     public SceneObject? UIComponents;
@@ -285,11 +288,4 @@ public class MainMenuController : Behaviour
     public string getLevelsUnlockedText() => T.Entry(T.LevelsUnlocked).text;
 
     private static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;
-
-    internal static void ResetForTests()
-    {
-        UIComponents2 = null;
-        ExitPanel2 = null;
-        isExitClicked = false;
-    }
 }
