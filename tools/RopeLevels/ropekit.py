@@ -37,16 +37,32 @@ def sized(template, name, x, y, w, h, **extra):
     return o
 
 
+# Bands of levels, each with its own backdrop, ground and music, so a player sees the journey move on.
+BANDS = [
+    (15, {"background": "bg_rope", "sky": "#9ED8FF", "ground": "GrassGround", "music": "music_rope"}),
+    (30, {"background": "bg_rope_autumn", "sky": "#F7B267", "ground": "GrassGround", "music": "music_rope_autumn"}),
+    (45, {"background": "bg_rope_desert", "sky": "#6EC6F0", "ground": "SandGround", "music": "music_rope_desert"}),
+    (60, {"background": "bg_rope_dusk", "sky": "#3B2E6E", "ground": "GrassGround", "music": "music_rope_dusk"}),
+    (74, {"background": "bg_rope_snow", "sky": "#8FB8DE", "ground": "SnowGround", "music": "music_rope_snow"}),
+]
+
+
+def band_of(n):
+    return next(b for last, b in BANDS if n <= last)
+
+
 class Level:
-    def __init__(self, n, about, arrows, bow=(-7, -1.2), background="bg_rope", sky="#9ED8FF", ground="GrassGround",
+    def __init__(self, n, about, arrows, bow=(-7, -1.2), background=None, sky=None, ground=None,
                  perfect_per_victim=420):
+        band = band_of(n)
         self.n = n
         self.about = about
         self.arrows = arrows
         self.bow = bow
-        self.background = background
-        self.sky = sky
-        self.ground = ground
+        self.background = background or band["background"]
+        self.sky = sky or band["sky"]
+        self.ground = ground or band["ground"]
+        self.music = band["music"]
         self.perfect_per_victim = perfect_per_victim
         self.victims = 0
         self.must_save = None
@@ -186,7 +202,7 @@ class Level:
             {"name": "GameManager", "components": [
                 {"type": "GIBBET.GameManager", "levelNumber": self.n, "girlMustSave": must, "arrowAvailable": self.arrows,
                  "perfectScore": self.perfect_per_victim * must},
-                {"type": "GAMEMANAGERACCESS"}, {"type": "RopeLevelPhysics"}, {"type": "SoundManager", "musics": ["music_rope"]}]},
+                {"type": "GAMEMANAGERACCESS"}, {"type": "RopeLevelPhysics"}, {"type": "SoundManager", "musics": [self.music]}]},
             {"template": "RopeLevelUI"},
             {"template": self.ground},
         ]

@@ -35,8 +35,14 @@ public static class ClipSynth
         ("big_win", false, 1.8f, BigWin),
         ("bonus", false, 1.2f, Bonus),
         ("popup", false, 0.25f, Popup),
+        ("bow_snap", false, 0.35f, BowSnap),
+        ("star", false, 0.4f, Star),
         ("music_menu", true, MusicSeconds(112), b => MusicBed(b, new[] { 0, 5, 3, 4 }, 112, 0.9f, 60)),
         ("music_rope", true, MusicSeconds(120), b => MusicBed(b, new[] { 0, 3, 4, 0 }, 120, 1.0f, 57)),
+        ("music_rope_autumn", true, MusicSeconds(108), b => MusicBed(b, new[] { 5, 3, 0, 4 }, 108, 0.9f, 57)),
+        ("music_rope_desert", true, MusicSeconds(116), b => MusicBed(b, new[] { 0, 1, 4, 1 }, 116, 1.1f, 62)),
+        ("music_rope_dusk", true, MusicSeconds(96), b => MusicBed(b, new[] { 5, 4, 3, 4 }, 96, 0.8f, 55)),
+        ("music_rope_snow", true, MusicSeconds(100), b => MusicBed(b, new[] { 0, 3, 5, 4 }, 100, 1.3f, 64)),
         ("music_slingshot", true, MusicSeconds(128), b => MusicBed(b, new[] { 0, 4, 5, 3 }, 128, 1.1f, 62)),
         ("music_slots", true, MusicSeconds(132), b => MusicBed(b, new[] { 0, 0, 3, 4 }, 132, 1.2f, 64)),
     };
@@ -152,6 +158,21 @@ public static class ClipSynth
     {
         Tone(b, 0, 0.45f, t => 160 + 500 * t, 0.35f, 0.05f, 1.0f, wave: 2);
         NoiseBurst(b, 0, 0.45f, 0.15f, 0.5f, 21, lowpass: 0.08f);
+    }
+
+    // A taut string let go: a low pluck that slaps in and rings out.
+    private static void BowSnap(float[] b)
+    {
+        Tone(b, 0, 0.35f, t => 118 - 20 * t, 0.55f, 0.001f, 0.12f, wave: 2);
+        Tone(b, 0, 0.2f, t => 236 - 40 * t, 0.2f, 0.001f, 0.06f);
+        NoiseBurst(b, 0, 0.04f, 0.5f, 0.01f, 27, lowpass: 0.6f);
+    }
+
+    // A star landing on the result panel: a bright bell.
+    private static void Star(float[] b)
+    {
+        Tone(b, 0, 0.4f, _ => 1318.5f, 0.3f, 0.002f, 0.15f);
+        Tone(b, 0, 0.3f, _ => 1975.5f, 0.12f, 0.002f, 0.08f);
     }
 
     private static void ArrowShoot(float[] b)

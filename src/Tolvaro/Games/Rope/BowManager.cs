@@ -36,6 +36,22 @@ public class BowManager : Behaviour
     public string? forceRange;
     public string? ArrowAngle;
 
+    /// <summary>Played when the string is let go.</summary>
+    public AudioClip? snapSound;
+
+    /// <summary>The bow's picture, kicked on release so the shot is seen as well as heard.</summary>
+    public Transform? bowSprite;
+
+    /// <summary>Closest two shown dots may be, in world units: a slow path reads as dots, never as a tube.</summary>
+    public float minDotSpacing = 0.3f;
+
+    /// <summary>Dots closer than this to the bow are hidden, so the path starts ahead of the bow, not over it.</summary>
+    public float bowClearance = 0.9f;
+
+    // The dots are made once and kept hidden between drags, so a press creates nothing.
+    [NonSerialized] private SceneObject? dotPool;
+    [NonSerialized] private Vector3 arrowRest;
+
     /// <summary>The bow's last aim rotation as Euler angles, (0, 0, angle).</summary>
     public static Vector3 Angel;
 
@@ -67,9 +83,10 @@ public class BowManager : Behaviour
             {
                 StartCoroutine(bowStringEfx());
                 isDragging = false;
-                Destroy(trajParent);
-                trajParent = null;
-                trajgenerated = false;
+                HideDots();
+                // The arrow leaves from where it lies at rest: drawing it back is only seen, never felt by the flight.
+                if (arrow != null) arrow.transform.localPosition = arrowRest;
+                Snap();
                 if (ArrowDirection != null) ArrowDirection.transform.localScale = new Vector3(0, 1, 1);
                 Fire();
             }
@@ -93,6 +110,7 @@ public class BowManager : Behaviour
         Angel = new Vector3(0, 0, angle);
         Angle = angle;
         ArrowPoint.localPosition = new Vector3(Mathf.Clamp(-3 * distance - 1, -4, -1), 0, 0);
+        DrawArrowBack();
         trajGen();
         setTrajectoryPoints(transform.position, velocityarrow);
         if (ArrowDirection != null) ArrowDirection.transform.localScale = new Vector3(Mathf.Clamp(distance, 0, 0.3f) * 10, 5, 1);
@@ -102,23 +120,59 @@ public class BowManager : Behaviour
     public void SpawnArrow()
     {
         arrow = Instantiate(Arrow, ArrowSpawnPoint, false);
+        arrowRest = arrow.transform.localPosition;
+        // A drag already under way when the arrow arrives draws it back at once.
+        if (isDragging) DrawArrowBack();
+    }
+
+    /// <summary>Keeps the arrow's nock on the string: it moves back with the nock point as the bow is drawn.</summary>
+    private void DrawArrowBack()
+    {
+        if (arrow == null || ArrowSpawnPoint == null) return;
+        float drawn = ArrowPoint.localPosition.x + 1;
+        float spawnScale = ArrowSpawnPoint.localScale.x != 0 ? ArrowSpawnPoint.localScale.x : 1;
+        arrow.transform.localPosition = arrowRest + new Vector3(drawn / spawnScale, 0, 0);
     }
 
     public void trajGen()
     {
         if (trajgenerated) return;
-        trajParent = new SceneObject("TrajectoryPoints");
-        trajParent.transform.SetParent(transform, true);
-        trajParent.transform.position = Vector3.zero;
-        for (int i = 0; i < numOfTrajectoryPoints; i++)
+        if (dotPool == null)
         {
-            var dot = Instantiate(TrajectoryPointPrefeb);
-            var sprite = dot.GetComponent<SpriteRenderer>();
-            if (sprite != null) sprite.enabled = false;
-            dot.transform.SetParent(trajParent.transform, true);
-            trajectoryPoints.Insert(i, dot);
+            dotPool = new SceneObject("TrajectoryPoints");
+            dotPool.transform.SetParent(transform, true);
+            dotPool.transform.position = Vector3.zero;
+            trajectoryPoints.Clear();
+            for (int i = 0; i < numOfTrajectoryPoints; i++)
+            {
+                var dot = Instantiate(TrajectoryPointPrefeb);
+                var sprite = dot.GetComponent<SpriteRenderer>();
+                if (sprite != null) sprite.enabled = false;
+                dot.transform.SetParent(dotPool.transform, true);
+                trajectoryPoints.Insert(i, dot);
+            }
         }
+        dotPool.SetActive(true);
+        trajParent = dotPool;
         trajgenerated = true;
+    }
+
+    // The release hides the dots instead of destroying them; the next drag shows the same ones again.
+    private void HideDots()
+    {
+        if (trajParent != null) trajParent.SetActive(false);
+        trajParent = null;
+        trajgenerated = false;
+    }
+
+    private void Snap()
+    {
+        RopeAudio.Play(snapSound);
+        if (bowSprite != null)
+        {
+            Tween.Kill(bowSprite, complete: true);
+            Tween.PunchScale(bowSprite, new Vector3(0.25f, -0.12f, 0), 0.22f, 6, 0.6f);
+        }
     }
 
     /// <summary>Places the dots along the flight path from <paramref name="pStartPosition"/> with <paramref name="pVelocity"/>.</summary>
@@ -130,20 +184,31 @@ public class BowManager : Behaviour
         float g = Physics2D.gravity.magnitude;
         float G = GeneralGravity.magnitude;
         float fTime = 0.001f;
-        for (int i = 0; i < numOfTrajectoryPoints; i++)
+        float spacing2 = minDotSpacing * minDotSpacing;
+        float clearance2 = bowClearance * bowClearance;
+        var lastShown = new Vector2(float.NaN, float.NaN);
+        int count = Math.Min(numOfTrajectoryPoints, trajectoryPoints.Count);
+        for (int i = 0; i < count; i++)
         {
             float dx = velocity * fTime * MathF.Cos(angle);
             float dy = velocity * fTime * MathF.Sin(angle) - 0.5f * g * fTime * fTime;
             var dot = trajectoryPoints[i];
             pos = new Vector3(pStartPosition.x + dx, pStartPosition.y + dy, 2);
             dot.transform.position = pos;
-            dot.transform.localScale = new Vector3(0.35f, 0.35f, 0.35f);
+            // Dots shrink along the path so its direction reads at a glance.
+            float size = 0.35f * (1 - 0.55f * i / Math.Max(1, count - 1));
+            dot.transform.localScale = new Vector3(size, size, size);
             var sprite = dot.GetComponent<SpriteRenderer>();
             if (sprite != null)
             {
                 sprite.enabled = true;
                 bool inside = MathF.Abs(dx) <= hintperimeter && MathF.Abs(dy) <= hintperimeter;
-                sprite.color = new Color(1, 1, 1, inside ? 1 : 0);
+                var here = new Vector2(dx, dy);
+                bool clearOfBow = dx * dx + dy * dy >= clearance2;
+                bool spaced = float.IsNaN(lastShown.x) || (here - lastShown).sqrMagnitude >= spacing2;
+                bool shown = inside && clearOfBow && spaced;
+                if (shown) lastShown = here;
+                sprite.color = new Color(1, 1, 1, shown ? 1 : 0);
             }
             dot.transform.eulerAngles = new Vector3(0, 0, MathF.Atan2(pVelocity.y - fTime * G, pVelocity.x) * 57.29578f);
             fTime += 0.01f;

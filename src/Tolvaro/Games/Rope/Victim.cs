@@ -20,6 +20,9 @@ public class Victim : Behaviour
     public bool isRescued;
     public Animator? _animator;
 
+    /// <summary>The sparks shown where the victim is when its rope is cut: the rescue plays where the player looks.</summary>
+    public SceneObject? RescueBurst;
+
     public override void Start()
     {
         reducePerSecond = health / timeToDie;
@@ -58,6 +61,8 @@ public class Victim : Behaviour
         isRescued = true;
         GameManager.Score += (int)(health * score);
         StopAllCoroutines();
+        if (RescueBurst != null) Instantiate(RescueBurst, transform.position, Quaternion.identity);
+        if (_animator != null) _animator.SetBool("saved", true);
         GameManager.Rescued();
         if (TimerBar != null && TimerBar.parent != null) TimerBar.parent.gameObject.SetActive(false);
     }

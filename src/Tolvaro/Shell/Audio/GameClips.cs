@@ -9,10 +9,13 @@ public static class GameClips
     public static readonly IReadOnlyList<string> Effects =
     [
         "tap", "click", "bow_pull", "arrow_shoot", "arrow_hit", "rope_cut", "glass_break", "wood_tap", "ground_tap",
-        "sling_pull", "win", "fail", "coin", "spin", "reel_stop", "big_win", "bonus", "popup",
+        "sling_pull", "win", "fail", "coin", "spin", "reel_stop", "big_win", "bonus", "popup", "bow_snap", "star",
     ];
 
-    public static readonly IReadOnlyList<string> Music = ["music_menu", "music_rope", "music_slingshot", "music_slots"];
+    public static readonly IReadOnlyList<string> Music = [
+        "music_menu", "music_rope", "music_rope_autumn", "music_rope_desert", "music_rope_dusk", "music_rope_snow",
+        "music_slingshot", "music_slots",
+    ];
 
     public static IEnumerable<string> All => Effects.Concat(Music);
 

@@ -13,6 +13,12 @@ public class UIGameSuccess : Behaviour
     public SceneObject? perfectStar;
     public List<SceneObject> stars = new();
 
+    /// <summary>Rings as each star lands on the panel.</summary>
+    public AudioClip? starSound;
+
+    // The bounce of a dropped star first touches its place a little over a third into its fall.
+    private const float StarTouchdown = 0.36f;
+
     public override void OnEnable() => StartCoroutine(CheckLevelSucessRate());
 
     public override void Start()
@@ -52,7 +58,9 @@ public class UIGameSuccess : Behaviour
             var place = t.localPosition;
             Tween.Scale(t, scale, 0.7f).From(Vector3.zero).SetEase(Ease.OutBounce).SetLink(star);
             Tween.MoveLocalY(t, place.y, 1f).From(place.y + 300).SetEase(Ease.OutBounce).SetLink(star);
-            yield return new WaitForSeconds(0.7f);
+            yield return new WaitForSeconds(StarTouchdown);
+            RopeAudio.Play(starSound);
+            yield return new WaitForSeconds(0.7f - StarTouchdown);
         }
         Debug.Log("stars " + earned);
         Debug.Log("current level " + level);

@@ -51,6 +51,7 @@ public partial class UIManager : Behaviour
         yield return new WaitForSeconds(time);
         if (obj == null) yield break;
         obj.SetActive(true);
+        PanelIntro.Play(obj);
         if (obj == GameSuccess) RopeAudio.Play(soundSuccess);
     }
 
