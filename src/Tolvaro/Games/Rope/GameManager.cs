@@ -146,6 +146,9 @@ public class GameManager : Behaviour
     public void CheckHighScore()
     {
         if (score > HighScore) HighScore = score;
+        // The level grid sums the "Lv " scores into its total; the best score of the level is what it shows.
+        string gridKey = StoredKeys.LevelScorePrefix + levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (HighScore > PlayerPrefs.GetInt(gridKey, 0)) PlayerPrefs.SetInt(gridKey, HighScore);
     }
 
     public void CheckLevelPassed()

@@ -14,6 +14,13 @@ public class UI : Behaviour
     [NonSerialized] private int shownArrows = int.MinValue;
     [NonSerialized] private float shownForce = float.NaN, shownAngle = float.NaN;
 
+    // The level's number is on screen from its first frame, not only after the level-advance step renames it.
+    public override void Start()
+    {
+        var manager = FindObjectOfType<GameManager>();
+        if (levelName != null && manager != null) levelName.text = "Level " + manager.levelNumber.ToString(CultureInfo.InvariantCulture);
+    }
+
     public override void Update()
     {
         if (GameManager.instance == null) return;
