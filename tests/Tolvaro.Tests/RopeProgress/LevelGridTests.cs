@@ -92,6 +92,9 @@ public sealed class LevelGridTests : IDisposable
         var grid = SceneObject.FindObjectOfType<LevelChoose>()!;
         var row = grid.Level!;
         var seen = new List<float>();
+        rt.Frame(1 / 60f);
+        Assert.False(grid.previousPage!.activeSelf, "no previous page on the first page");
+        Assert.True(grid.nextPage!.activeSelf);
         for (int i = 0; i < 5; i++)
         {
             grid.Next();
@@ -101,6 +104,8 @@ public sealed class LevelGridTests : IDisposable
         }
         Assert.Equal(new[] { -grid.step, -2 * grid.step, grid.limitedLeft, grid.limitedLeft, grid.limitedLeft }, seen);
         Assert.Equal(grid.limitedLeft, -3 * grid.step);
+        Assert.False(grid.nextPage.activeSelf, "no next page on the last page");
+        Assert.True(grid.previousPage.activeSelf);
 
         grid.Previous();
         rt.Frame(1 / 60f);

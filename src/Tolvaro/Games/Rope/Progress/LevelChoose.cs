@@ -24,6 +24,10 @@ public class LevelChoose : Behaviour
     public bool moving;
     public float desX;
 
+    /// <summary>Page buttons, each shown only while there is a page that way.</summary>
+    public SceneObject? previousPage;
+    public SceneObject? nextPage;
+
     /// <summary>The stored stars, read once when the screen is created; the level buttons read them here.</summary>
     public static int[] starsData = new int[StoredKeys.LevelStarsSize];
 
@@ -34,6 +38,7 @@ public class LevelChoose : Behaviour
         GlobalValue.totalStarGot = 0;
         GlobalValue.totalScoreGot = 0;
         starsData = StoredKeys.GetLevelStars();
+        if (Level != null) desX = Level.localPosition.x;
     }
 
     public override void Update()
@@ -48,6 +53,9 @@ public class LevelChoose : Behaviour
                 moving = false;
             }
         }
+        // The buttons follow the page being moved to, so a click on the last page's edge cannot slide past it.
+        previousPage?.SetActive(desX < limitedRight - 0.5f);
+        nextPage?.SetActive(desX > limitedLeft + 0.5f);
         if (totalStarText != null && shownStars != GlobalValue.totalStarGot)
         {
             shownStars = GlobalValue.totalStarGot;
