@@ -2,24 +2,28 @@ using System.Diagnostics;
 using System.Globalization;
 using Tolvaro;
 using Tolvaro.Games.Rope.Solver;
+using Tolvaro.Games.Slingshot.Solver;
 
 namespace Tolvaro.Solver;
 
 /// <summary>
 /// Level-solver bots. `rope 1-12` proves rope-shooting levels clearable: one line per level (arrows given,
-/// arrows used, the shots found), then "cleared N of M". `--record DIR` also writes each level's winning input
-/// as an input script (GibbetLevelN.jsonl) the headless host can replay. The runtime is one per process, so
-/// several levels are solved in child processes side by side (`--jobs N`, default: one per core).
+/// arrows used, the shots found), then "cleared N of M". `slingshot all` (or a list of level numbers) does the same
+/// for the slingshot levels, with the best stars reached and an ease figure per level, and a summary of the stars
+/// each world can give. `--record DIR` also writes each level's winning input as an input script the headless
+/// host can replay. The runtime is one per process, so several levels are solved in child processes side by side
+/// (`--jobs N`, default: one per core).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] != "rope")
+        if (args.Length < 2 || args[0] is not ("rope" or "slingshot"))
         {
-            Console.Error.WriteLine("usage: Tolvaro.Solver rope FIRST[-LAST][,N...] [--record DIR]");
+            Console.Error.WriteLine("usage: Tolvaro.Solver rope|slingshot FIRST[-LAST][,N...]|all [--record DIR] [--jobs N]");
             return 2;
         }
+        bool sling = args[0] == "slingshot";
         string? recordDir = null;
         int jobs = Environment.ProcessorCount;
         bool child = false;
@@ -37,7 +41,7 @@ public static class Program
         List<int> levels;
         try
         {
-            levels = ParseLevels(args[1]);
+            levels = sling && args[1] == "all" ? SlingLevels.Shipped(GameBoot.Content()).ToList() : ParseLevels(args[1]);
         }
         catch (FormatException e)
         {
@@ -45,7 +49,9 @@ public static class Program
             return 2;
         }
         Tolvaro.Engine.Debug.Verbose = false;
-        int cleared = jobs > 1 && levels.Count > 1 && !child ? SolveInChildren(levels, jobs, recordDir) : SolveHere(levels, recordDir);
+        int cleared = jobs > 1 && levels.Count > 1 && !child ? SolveInChildren(args[0], levels, jobs, recordDir)
+            : sling ? SlingReport.SolveHere(levels, recordDir) : SolveHere(levels, recordDir);
+        if (!child && sling) SlingReport.Summary(Console.Out);
         if (!child) Console.WriteLine($"cleared {cleared} of {levels.Count}");
         return cleared == levels.Count ? 0 : 1;
     }
@@ -76,7 +82,7 @@ public static class Program
     }
 
     /// <summary>One child process per level, at most <paramref name="jobs"/> at a time; lines come out in level order.</summary>
-    private static int SolveInChildren(List<int> levels, int jobs, string? recordDir)
+    private static int SolveInChildren(string game, List<int> levels, int jobs, string? recordDir)
     {
         var results = new (string line, bool cleared)[levels.Count];
         var gate = new SemaphoreSlim(jobs);
@@ -85,7 +91,7 @@ public static class Program
             await gate.WaitAsync();
             try
             {
-                results[i] = await RunChild(n, recordDir);
+                results[i] = await RunChild(game, n, recordDir);
             }
             finally
             {
@@ -97,18 +103,19 @@ public static class Program
         {
             tasks[printed].Wait();
             Console.WriteLine(results[printed].line);
+            if (game == "slingshot") SlingReport.Collect(results[printed].line);
             printed++;
         }
         return results.Count(r => r.cleared);
     }
 
-    private static async Task<(string line, bool cleared)> RunChild(int level, string? recordDir)
+    private static async Task<(string line, bool cleared)> RunChild(string game, int level, string? recordDir)
     {
         var self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Run as "dotnet Tolvaro.Solver.dll" when that is how this process was started.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (var a in new[] { "rope", level.ToString(CultureInfo.InvariantCulture), "--child" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { game, level.ToString(CultureInfo.InvariantCulture), "--child" }) psi.ArgumentList.Add(a);
         if (recordDir is not null)
         {
             psi.ArgumentList.Add("--record");
