@@ -456,8 +456,10 @@ class Level:
                                                                               "startColor": c, "loop": False, "playOnAwake": False, "maxParticles": 8},
                                            "emission": {"enabled": False, "rateOverTime": 0}, "sprite": "particle_star", "sortingOrder": 8}]}
                           for i, (p, c) in enumerate((((0, 0), "#FFE36E"), ((0.3, 0.2), "#FFFFFF"), ((-0.3, 0.2), "#FFB347")))]},
-            {"name": "Explosion", "components": [{"type": "ExplosionForce", "force": 3, "radius": 1.6}]},
+            {"name": "Explosion", "components": [{"type": "ExplosionForce2D", "force": 1.5, "radius": 1.6, "uplift": 0.6}]},
             {"template": "SlingLevelUI", "name": "LevelUI"},
+            {"template": "SlingshotAudio"},
+            {"template": "SlingshotSceneLoader"},
             {"name": "GameManager",
              "components": [{"type": "Slingshot.GameManager", "target": target, "currentLevel": self.n, "cameraFollow": "Main Camera",
                              "slingShot": "Slingshot",

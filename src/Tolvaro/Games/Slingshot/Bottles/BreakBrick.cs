@@ -17,9 +17,9 @@ public class BreakBrick : Behaviour
         if (_explodable == null || !gameObject.activeInHierarchy) return;
         var at = transform.position;
         Fragments.Explode(_explodable);
-        var force = ExplosionForce.Instance;
+        var force = Fragments.Force;
         if (force == null) return;
         force.transform.position = at;
-        force.StartCoroutine(force.waitAndExplode());
+        force.StartTimedExplosion();
     }
 }

@@ -23,7 +23,7 @@ public class BrickBreak : Behaviour
         if (_explodable == null || !gameObject.activeInHierarchy) return;
         var at = transform.position;
         Fragments.Explode(_explodable);
-        ExplosionForce.Instance?.doExplosion(at);
+        Fragments.Force?.Explode(at);
         Global.brokenBotList.Add(_explodable);
     }
 }

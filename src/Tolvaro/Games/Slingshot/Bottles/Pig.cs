@@ -32,6 +32,8 @@ public class Pig : Behaviour
     public bool hitonce;
     public SceneObject[] stars = Array.Empty<SceneObject>();
 
+    static Pig() => StaticState.Track(typeof(Pig));
+
     public static GameManager? gameMngr;
 
     public override void Start()
@@ -107,7 +109,7 @@ public class Pig : Behaviour
         if (_explodable == null) return;
         var at = transform.position;
         Fragments.Explode(_explodable);
-        ExplosionForce.Instance?.doExplosion(at);
+        Fragments.Force?.Explode(at);
         Global.brokenBotList.Add(_explodable);
     }
 

@@ -3,6 +3,8 @@ namespace Tolvaro.Games.Slingshot;
 /// <summary>The burst of particles at every throw: each particle system under this object emits one particle.</summary>
 public class BirdAnimations : Behaviour
 {
+    static BirdAnimations() => StaticState.Track(typeof(BirdAnimations));
+
     public static BirdAnimations? Instance;
 
     [NonSerialized] public ParticleSystem[] anims = Array.Empty<ParticleSystem>();

@@ -12,6 +12,8 @@ namespace Tolvaro.Games.Slingshot;
 /// </summary>
 public class GameManager : Behaviour
 {
+    static GameManager() => StaticState.Track(typeof(GameManager));
+
     public static GameManager? instance;
 
     /// <summary>State of the running level.</summary>
@@ -112,7 +114,7 @@ public class GameManager : Behaviour
         txt2 = txt;
         gameFailedMsg2 = gameFailedMsg;
         gameFailed2 = gameFailed;
-        string shown = ShownLevel(currentLevel).ToString(CultureInfo.InvariantCulture);
+        string shown = SlingshotWorlds.ShownNumber(currentLevel).ToString(CultureInfo.InvariantCulture);
         if (levelNo != null) levelNo.text = shown;
         if (levelNoFail != null) levelNoFail.text = shown;
         Global.retryCount = currentLevel is (>= 1 and <= 12) or (>= 113 and <= 120) ? Global.retryCount1
@@ -121,16 +123,6 @@ public class GameManager : Behaviour
             : Global.retryCount4;
         if (skipLevelText != null) skipLevelText.text = getSkipLevelText();
     }
-
-    /// <summary>The number the player sees for a level: each world counts from 1.</summary>
-    public static int ShownLevel(int level) => level switch
-    {
-        >= 113 and <= 150 => level - 100,
-        >= 13 and <= 24 => level - 12,
-        >= 213 and <= 224 => level - 200,
-        >= 25 and <= 36 => level - 24,
-        _ => level,
-    };
 
     public override void Update()
     {
@@ -182,7 +174,8 @@ public class GameManager : Behaviour
                     AnimateBirdToSlingshot();
                     break;
                 }
-                if (!Global.tutorialDisplaye) break;
+                // A level 1 without its tutorial's done button would never start: it starts as on a replay.
+                if (!Global.tutorialDisplaye && SceneObject.Find("Done") != null) break;
                 tutorAnim = SceneObject.Find("Tuto 2");
                 tutorOkBtn = SceneObject.Find("Done");
                 Hide(tutorAnim);
@@ -237,8 +230,11 @@ public class GameManager : Behaviour
                 }
                 else
                 {
-                    PlayerPrefs.SetInt(StoredKeys.SlingshotLevel(currentLevel), 1);
-                    SceneManager.LoadScene(SceneNames.SlingshotLevel(currentLevel + 1));
+                    // A skipped level counts as finished with one star, never lowering a better result; the next
+                    // level is the one the level flow plays next (12 goes on to 113, the snow's last to the menu).
+                    string key = StoredKeys.SlingshotLevel(currentLevel);
+                    PlayerPrefs.SetInt(key, Math.Max(1, PlayerPrefs.GetInt(key, 0)));
+                    SceneManager.LoadScene(currentLevel == 36 ? SceneNames.LEVEL_SELECT_new : SceneNames.SlingshotLevel(SlingshotWorlds.NextLevel(currentLevel)));
                 }
                 break;
             case GameState.Rewared_Video_InCompleted:

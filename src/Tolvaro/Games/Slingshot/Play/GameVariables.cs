@@ -3,6 +3,8 @@ namespace Tolvaro.Games.Slingshot;
 /// <summary>Ball constants shared by the slingshot and the ball.</summary>
 public static class GameVariables
 {
+    static GameVariables() => StaticState.Track(typeof(GameVariables));
+
     /// <summary>A thrown ball whose squared speed is at or below this counts as stopped.</summary>
     public static float MinVelocity = 0.09f;
 

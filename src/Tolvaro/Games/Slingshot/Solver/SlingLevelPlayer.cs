@@ -58,15 +58,10 @@ public sealed class SlingLevelPlayer
 
     private Runtime Start()
     {
-        Rng.InitState(0);
-        Global.ResetForTests();
-        GameManager.gameState = GameState.Start;
-        AdScript.rewardLoaded = false;
-        AdScript.hideSkipRewardBtn = false;
-        AdScript.continueReward = false;
-        Physics2D.ResetSettings();
         GameClips.EnsureRegistered();
+        // A fresh runtime puts every class-wide holder back to its start.
         var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore(), content);
+        Rng.InitState(0);
         Runtime = rt;
         // Level 1 waits for its tutorial unless the level is replayed; the player path here is the replay.
         Global.tutorialDisplaye = true;

@@ -7,17 +7,15 @@ namespace Tolvaro.Games.Slingshot.Solver;
 public static class SlingLevels
 {
     /// <summary>Level numbers in the order a player meets them: forest, desert, snow.</summary>
-    public static readonly IReadOnlyList<int> PlayOrder =
-        Enumerable.Range(1, 12).Concat(Enumerable.Range(113, 38)).Concat(Enumerable.Range(13, 12)).Concat(Enumerable.Range(213, 12))
-            .Concat(Enumerable.Range(25, 12)).ToArray();
+    public static IReadOnlyList<int> PlayOrder => SlingshotWorlds.AllLevels;
 
     public static IReadOnlyList<int> Shipped(ContentLibrary content) =>
         PlayOrder.Where(n => content.HasScene(SceneNames.SlingshotLevel(n))).ToArray();
 
-    public static string World(int level) => level switch
+    public static string World(int level) => SlingshotWorlds.WorldOf(level) switch
     {
-        (>= 1 and <= 12) or (>= 113 and <= 150) => "forest",
-        (>= 13 and <= 24) or (>= 213 and <= 224) => "desert",
+        SlingshotWorlds.Forest => "forest",
+        SlingshotWorlds.Desert => "desert",
         _ => "snow",
     };
 
