@@ -264,6 +264,9 @@ public sealed class SceneDrawer
             default:
                 if (it.rotation != 0 || it.flipX || it.flipY || it.scale.x < 0 || it.scale.y < 0)
                     p.Sprite(region, it.position, w, h, it.pivot.x, it.pivot.y, it.rotation, c, it.flipX ^ it.scale.x < 0, it.flipY ^ it.scale.y < 0);
+                else if (it.sprite is null)
+                    // A plain colour samples the middle of the white picture: its soft rim would show as seams between tiles.
+                    p.Fill(x, y, w, h, c);
                 else
                     p.Batch.Rect(p.Atlas.Page(region.Page), region, x, y, w, h, c);
                 break;

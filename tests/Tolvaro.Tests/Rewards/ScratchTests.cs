@@ -77,8 +77,13 @@ public sealed class ScratchTests
         rt.RunFrames(70);
         Assert.InRange(PlayerPrefs.GetInt("total_coins"), 110, 150);
         Assert.Equal(1f, PlayerPrefs.GetFloat("scratch_left"));
-        // A fresh cover for the next scratch.
-        Assert.False(card.isRevealed);
+        // Paid, but the won amount stays on the card while the coins fly to the balance.
+        Assert.True(card.isRevealed);
+        Assert.Equal((PlayerPrefs.GetInt("total_coins") - 100).ToString(), m.scratch_points.text);
+        Assert.True(rt.RunUntil(() => !card.isRevealed, maxFrames: 400));
+        // A fresh cover for the next scratch, only once no coin is still in the air.
+        Assert.Empty(SceneObject.FindObjectsOfType<RewardCoinFly>());
+        Assert.True(m.coinapproval);
         Assert.Equal(0, card.cleared);
     }
 
