@@ -79,4 +79,74 @@ public sealed class WheelTests
         Assert.Equal(enabled ? coins - 300 : coins, PlayerPrefs.GetInt("total_coins"));
         Assert.Equal(enabled ? spins - 1 : spins, PlayerPrefs.GetFloat("spin_left"));
     }
+
+    [Fact]
+    public void A_win_is_celebrated_with_the_amount_and_coins_that_fly_to_the_balance()
+    {
+        var rt = RewardsKit.NewRuntime();
+        var m = Open(rt, 1000, 5);
+        var banner = SceneObject.FindObjectOfType<RewardWinBanner>()!;
+        Assert.False(banner.isShowing);
+        Assert.True(UIQuery.Press(rt, "FortuneWheelManager.TurnWheel"));
+        rt.RunFrames(60 * 4 + 3);
+        Assert.True(banner.isShowing);
+        Assert.Equal($"+{m.lastPayout} coins", banner.amount.text);
+        var balance = m.CurrentCoinsText.transform;
+        Assert.True(rt.RunUntil(() => SceneObject.FindObjectsOfType<RewardCoinFly>().Length > 0, maxFrames: 30));
+        var coin = SceneObject.FindObjectsOfType<RewardCoinFly>()[0];
+        Assert.Same(balance, coin.flyTo);
+        Assert.True(rt.RunUntil(() => m.coinapproval && SceneObject.FindObjectsOfType<RewardCoinFly>().Length == 0, maxFrames: 200));
+        Assert.True(rt.RunUntil(() => !banner.isShowing, maxFrames: 200));
+    }
+
+    // Colours the wheel's labels sit on: the six sector fills of the wheel art, the orange button face (its
+    // gradient ends) at full and at half opacity over the side panel, and the panel itself.
+    private static readonly string[] SectorFills = ["#3FA7F5", "#6CC644", "#9B5DE5", "#FF5A5F", "#FF9F1C", "#FFD23F"];
+    private static readonly string[] ButtonFaces = ["#FFD23F", "#FF8A1C"];
+    private const string Panel = "#FFEFD2";
+
+    [Fact]
+    public void Every_wheel_label_and_the_spin_button_read_at_a_contrast_of_at_least_4_5()
+    {
+        var rt = RewardsKit.NewRuntime();
+        Open(rt, 0, 0);
+        var wheel = SceneObject.Find("SpinCanvas/Wheel")!;
+        for (int i = 0; i < 12; i++)
+        {
+            var label = wheel.transform.Find("Sector" + i)!.gameObject.GetComponent<Text>()!;
+            foreach (var fill in SectorFills)
+                Assert.True(Contrast(label.color, Hex(fill)) >= 4.5, $"sector {i} on {fill}: {Contrast(label.color, Hex(fill)):0.00}");
+        }
+        var spin = SceneObject.Find("SpinCanvas/Side/Spin")!;
+        var face = spin.GetComponent<Image>()!;
+        Assert.False(spin.GetComponent<Button>()!.interactable);
+        Assert.Equal(0.5f, face.color.a);
+        var text = spin.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
+        foreach (var hex in ButtonFaces)
+        {
+            var c = Hex(hex);
+            var disabled = Color.Lerp(Hex(Panel), c, face.color.a);
+            Assert.True(Contrast(text.color, c) >= 4.5, $"SPIN on {hex}: {Contrast(text.color, c):0.00}");
+            Assert.True(Contrast(text.color, disabled) >= 4.5, $"disabled SPIN: {Contrast(text.color, disabled):0.00}");
+        }
+        var side = SceneObject.Find("SpinCanvas/Side")!.transform;
+        foreach (var path in new[] { "CostLabel", "Hint", "SpinsBox/Caption", "Delta" })
+        {
+            var label = side.Find(path)!.gameObject.GetComponent<Text>()!;
+            Assert.True(Contrast(label.color, Hex(Panel)) >= 4.5, path);
+        }
+    }
+
+    private static Color Hex(string h) => Color.TryParseHex(h, out var c) ? c : throw new FormatException(h);
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double L(Color c)
+        {
+            static double Ch(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Ch(c.r) + 0.7152 * Ch(c.g) + 0.0722 * Ch(c.b);
+        }
+        double x = L(a), y = L(b);
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
 }
