@@ -80,6 +80,19 @@ public static class Program
                 return 2;
             }
         }
+        if (o.RecordFile is { } recordFile)
+        {
+            // Refused before the window opens, as the headless host does; the window writes it afresh.
+            try
+            {
+                new InputRecorder(recordFile).Dispose();
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine("error: --record: " + e.Message);
+                return 2;
+            }
+        }
         try
         {
             using var game = new DesktopGame(options, contentRoot, Create, clipboard);

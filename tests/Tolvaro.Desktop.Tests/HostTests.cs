@@ -38,6 +38,50 @@ public sealed class HostTests : IDisposable
         Assert.Contains(message, err.ToString());
     }
 
+    [Theory]
+    [InlineData("--data-dir|", "--data-dir: expected a folder")]
+    [InlineData("--data-dir| ", "--data-dir: expected a folder")]
+    [InlineData("--clock|0001-01-01", "--clock: expected a time from 1970-01-01")]
+    [InlineData("--clock|9999-12-31T23:59:59", "--clock: expected a time from 1970-01-01")]
+    [InlineData("--scene|../templates/Arrow", "--scene: expected a scene name, not a path")]
+    [InlineData("--scene|/etc/passwd", "--scene: expected a scene name, not a path")]
+    [InlineData("--scene|..", "--scene: expected a scene name, not a path")]
+    [InlineData("--record|{dir}/missing/rec.jsonl", "--record: cannot write")]
+    [InlineData("--record|{dir}", "--record: cannot write")]
+    [InlineData("--input|{dir}/one.jsonl|--record|/dev/full", "--record: could not write")]
+    [InlineData("--input|{dir}/far.jsonl", "\"t\" must be at most")]
+    [InlineData("--input|{dir}/wide.jsonl", "the position must lie within")]
+    [InlineData("--input|{dir}/big.jsonl", "input files are at most")]
+    [InlineData("--input|{dir}/long.jsonl", "lines are at most")]
+    [InlineData("--input|/dev/zero", "lines are at most")]
+    [InlineData("--input|{dir}", "error: ")]
+    public void Bad_values_and_input_files_end_in_one_message_and_exit_code_2(string args, string message)
+    {
+        File.WriteAllText(Path.Combine(dir, "far.jsonl"), "{\"t\":0.5,\"down\":[1,1]}\n{\"t\":1e300,\"up\":[1,1]}\n");
+        File.WriteAllText(Path.Combine(dir, "one.jsonl"), "{\"t\":0,\"key\":\"M\"}\n");
+        File.WriteAllText(Path.Combine(dir, "wide.jsonl"), "{\"t\":0.5,\"down\":[1e300,1]}\n");
+        File.WriteAllText(Path.Combine(dir, "long.jsonl"), "{\"t\":0.5,\"text\":\"" + new string('a', 100_000) + "\"}\n");
+        using (var big = new StreamWriter(Path.Combine(dir, "big.jsonl")))
+            for (var i = 0; i < 900_000; i++) big.WriteLine("{\"t\":0.5,\"key\":\"M\"}");
+        var argv = new List<string> { "--headless", "--frames", "2" };
+        argv.AddRange(args.Replace("{dir}", dir).Split('|'));
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try
+        {
+            code = Program.Main(argv.ToArray());
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains(message, err.ToString());
+        Assert.DoesNotContain("   at ", err.ToString());
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_headless_run_never_starts_the_system_opener()

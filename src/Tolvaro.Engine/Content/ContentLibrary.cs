@@ -68,8 +68,13 @@ public sealed class ContentLibrary : IContentSource
     public string ScenePath(string name) => Path.Combine(Root, "scenes", name + ".json");
     public string TemplatePath(string name) => Path.Combine(Root, "templates", name + ".json");
 
-    public bool HasScene(string name) => File.Exists(ScenePath(name));
-    public bool HasTemplate(string name) => File.Exists(TemplatePath(name));
+    public bool HasScene(string name) => IsPlainName(name) && File.Exists(ScenePath(name));
+    public bool HasTemplate(string name) => IsPlainName(name) && File.Exists(TemplatePath(name));
+
+    /// <summary>A scene or template name, not a path: "../templates/Arrow" must not load a template as a scene, nor anything outside the folder.</summary>
+    public static bool IsPlainName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name is not ("." or "..")
+        && name.IndexOfAny(['/', '\\', '\0']) < 0 && !name.Any(char.IsControl) && !Path.IsPathRooted(name);
 
     public IEnumerable<string> AllSceneFiles() =>
         Directory.Exists(Path.Combine(Root, "scenes"))

@@ -24,13 +24,27 @@ public static class HeadlessHost
             return 2;
         }
 
+        InputRecorder? recorder = null;
+        if (o.RecordFile is { } recordFile)
+        {
+            try
+            {
+                recorder = new InputRecorder(recordFile);
+            }
+            catch (IOException e)
+            {
+                stderr.WriteLine("error: --record: " + e.Message);
+                return 2;
+            }
+        }
+        using var recording = recorder;
+
         if (o.Language is { } lang) Device.SystemLanguage = lang;
         var rt = createRuntime(o);
         Rng.InitState(o.Seed ?? 0);
         rt.LocalClock = new ManualClock(o.ClockStart ?? DefaultClockStart);
 
         int frames = o.Frames ?? (int)Math.Ceiling((o.Seconds ?? (script.Count > 0 ? script[^1].t + 3 : 10)) / FrameSeconds);
-        using var recorder = o.RecordFile is null ? null : new InputRecorder(o.RecordFile);
         var player = new InputScriptPlayer(script);
         try
         {
@@ -70,6 +84,11 @@ public static class HeadlessHost
         finally
         {
             rt.Shutdown();
+        }
+        if (recorder is not null && !recorder.Complete())
+        {
+            stderr.WriteLine($"error: --record: could not write '{o.RecordFile}': {recorder.Failure}");
+            return 2;
         }
         if (o.PrintState) stdout.WriteLine(StatePrinter.Format(rt));
         return 0;

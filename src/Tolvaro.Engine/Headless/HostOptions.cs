@@ -62,6 +62,9 @@ public sealed class HostOptions
           --print-state         at exit print one JSON line: scene, frame, time, stored keys
         """;
 
+    public static readonly DateTime EarliestClock = new(1970, 1, 1);
+    public static readonly DateTime LatestClock = new(9000, 1, 1);
+
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
@@ -78,14 +81,26 @@ public sealed class HostOptions
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--scene": o.Scene = Value(); break;
+                case "--scene":
+                    {
+                        var v = Value();
+                        if (!ContentLibrary.IsPlainName(v)) throw new HostOptionsException($"--scene: expected a scene name, not a path, got '{v}'");
+                        o.Scene = v;
+                        break;
+                    }
                 case "--seconds":
                     o.Seconds = ParseFloat(a, Value(), min: 0);
                     break;
                 case "--frames":
                     o.Frames = ParseInt(a, Value(), min: 1);
                     break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v) || v.Contains('\0')) throw new HostOptionsException($"--data-dir: expected a folder, got '{v}'");
+                        o.DataDir = v;
+                        break;
+                    }
                 case "--language":
                     {
                         var v = Value();
@@ -93,13 +108,16 @@ public sealed class HostOptions
                         o.Language = lang;
                         break;
                     }
-                case "--input": o.InputFile = Value(); break;
-                case "--record": o.RecordFile = Value(); break;
+                case "--input": o.InputFile = FilePath(a, Value()); break;
+                case "--record": o.RecordFile = FilePath(a, Value()); break;
                 case "--clock":
                     {
                         var v = Value();
                         if (!DateTime.TryParseExact(v, new[] { "yyyy-MM-ddTHH:mm:ss", "yyyy-MM-ddTHH:mm", "yyyy-MM-dd" }, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t))
                             throw new HostOptionsException($"--clock: expected a local time like 2026-12-23T10:00:00, got '{v}'");
+                        // Date arithmetic of the game (yesterday, next week, a run of frames) must stay inside the calendar.
+                        if (t < EarliestClock || t >= LatestClock)
+                            throw new HostOptionsException($"--clock: expected a time from {EarliestClock:yyyy-MM-dd} to before {LatestClock:yyyy-MM-dd}, got '{v}'");
                         o.ClockStart = t;
                         break;
                     }
@@ -148,6 +166,12 @@ public sealed class HostOptions
         if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
             throw new HostOptionsException($"{opt}: expected a whole number ≥ {min}, got '{v}'");
         return n;
+    }
+
+    private static string FilePath(string opt, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v) || v.Contains('\0')) throw new HostOptionsException($"{opt}: expected a file, got '{v}'");
+        return v;
     }
 
     private static string ParseUrl(string opt, string v)

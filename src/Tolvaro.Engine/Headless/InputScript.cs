@@ -17,18 +17,31 @@ public static class InputScript
     /// <summary>Clicks the first active interactable button bound to "Component.Method"; set by the UI layer.</summary>
     public static Func<Runtime, string, bool>? PressButton { get; set; }
 
+    /// <summary>Latest event time: the same bound as --seconds, so a script cannot ask for an endless run.</summary>
+    public const double MaxTime = 1e6;
+
+    /// <summary>Coordinates beyond this are no place on any screen.</summary>
+    public const float MaxCoordinate = 1e6f;
+
+    /// <summary>Largest input file read, and longest line: an endless file (a device, a pipe) fails instead of filling memory.</summary>
+    public const int MaxFileChars = 16 << 20;
+    public const int MaxLineChars = 64 << 10;
+
     public static List<InputEvent> Load(string path)
     {
         var list = new List<InputEvent>();
         int lineNo = 0;
-        foreach (var raw in File.ReadLines(path))
+        foreach (var raw in BoundedLines(path))
         {
             lineNo++;
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
             try
             {
-                list.Add(ParseLine(line));
+                var e = ParseLine(line);
+                if (!(e.t <= MaxTime)) throw new FormatException($"\"t\" must be at most {MaxTime:0} seconds");
+                if (!(Math.Abs(e.pos.x) <= MaxCoordinate && Math.Abs(e.pos.y) <= MaxCoordinate)) throw new FormatException($"the position must lie within ±{MaxCoordinate:0} pixels");
+                list.Add(e);
             }
             catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
             {
@@ -38,6 +51,34 @@ public static class InputScript
         for (int i = 1; i < list.Count; i++)
             if (list[i].t < list[i - 1].t) throw new FormatException($"{path}: events must be in time order (t={list[i].t} after t={list[i - 1].t})");
         return list;
+    }
+
+    private static IEnumerable<string> BoundedLines(string path)
+    {
+        using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var line = new StringBuilder();
+        var buffer = new char[8192];
+        long total = 0;
+        int lineNo = 1;
+        int n;
+        while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            total += n;
+            if (total > MaxFileChars) throw new FormatException($"{path}: input files are at most {MaxFileChars >> 20} MB");
+            for (int i = 0; i < n; i++)
+            {
+                if (buffer[i] == '\n')
+                {
+                    yield return line.ToString();
+                    line.Clear();
+                    lineNo++;
+                    continue;
+                }
+                if (line.Length >= MaxLineChars) throw new FormatException($"{path}:{lineNo}: lines are at most {MaxLineChars} characters");
+                line.Append(buffer[i]);
+            }
+        }
+        if (line.Length > 0) yield return line.ToString();
     }
 
     public static InputEvent ParseLine(string line)
@@ -156,9 +197,51 @@ public sealed class InputRecorder : IDisposable
 {
     private readonly StreamWriter writer;
 
-    public InputRecorder(string path) => writer = new StreamWriter(path, append: false, new UTF8Encoding(false));
+    /// <exception cref="IOException">The file cannot be created (the message says why).</exception>
+    public InputRecorder(string path)
+    {
+        try
+        {
+            writer = new StreamWriter(path, append: false, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new IOException($"cannot write '{path}': {e.Message}", e);
+        }
+    }
 
-    public void Record(InputEvent e) => writer.WriteLine(InputScript.Format(e));
+    /// <summary>Why writing the recording failed (a full disk, a closed device), or null. Recording stops at the first failure.</summary>
+    public string? Failure { get; private set; }
+
+    public void Record(InputEvent e)
+    {
+        if (Failure is not null) return;
+        try
+        {
+            writer.WriteLine(InputScript.Format(e));
+        }
+        catch (IOException x)
+        {
+            Failure = x.Message;
+        }
+    }
+
+    /// <summary>Writes what is buffered; false (with <see cref="Failure"/>) when it could not be written.</summary>
+    public bool Complete()
+    {
+        if (Failure is null)
+        {
+            try
+            {
+                writer.Flush();
+            }
+            catch (IOException x)
+            {
+                Failure = x.Message;
+            }
+        }
+        return Failure is null;
+    }
 
     /// <summary>Records what a host feeds into <paramref name="rt"/>'s input from now on (a played window session).</summary>
     public void Attach(Runtime rt)
@@ -171,5 +254,16 @@ public sealed class InputRecorder : IDisposable
         };
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException x)
+        {
+            // Disposing flushes; a failure there is the same lost recording, reported through Complete.
+            Failure ??= x.Message;
+        }
+    }
 }
