@@ -28,6 +28,7 @@ public static class GameBoot
         var rt = new Runtime(content ?? Content(), store);
         if (clock is not null) rt.LocalClock = clock;
         SceneManager.sceneLoaded += Shell.SceneLabels.Translate;
+        Platform.SaveNoticeToasts.Watch(rt, store);
         return rt;
     }
 }

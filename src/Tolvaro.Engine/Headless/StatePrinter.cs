@@ -26,6 +26,8 @@ public static class StatePrinter
                 switch (value)
                 {
                     case int i: w.WriteNumber(key, i); break;
+                    // JSON has no NaN or infinity: those are written as the strings .NET gives them.
+                    case float f when !float.IsFinite(f): w.WriteString(key, f.ToString(CultureInfo.InvariantCulture)); break;
                     case float f: w.WriteNumber(key, Math.Round(f, 4)); break;
                     default: w.WriteString(key, value?.ToString()); break;
                 }

@@ -195,8 +195,11 @@ public sealed class PreferenceStoreTests : IDisposable
             }
             using var log = new LogCapture();
             store.SetInt("total_coins", 20);
+            // The lock is not waited for: a frame must not stall on it (it used to wait a second per flush).
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             store.Flush();
             store.Flush();
+            Assert.True(clock.ElapsedMilliseconds < 500, $"two blocked flushes took {clock.ElapsedMilliseconds} ms");
             Assert.True(store.HasPendingChanges);
             Assert.NotNull(store.Notice);
             Assert.Single(log.Warnings);
