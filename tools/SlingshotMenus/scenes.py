@@ -330,6 +330,64 @@ def loader_template():
             "children": [node("Anchor", 0, 0, 10, 10), node("Loader", 0, 0, 420, 420, [image("ball", raycast=False)])]}
 
 
+def ad_button(name, x, y, size, sprite, icon, method):
+    return icon_button(name, x, y, size, sprite, icon, ".", "SlingAdButtons." + method)
+
+
+def skip_button_template():
+    return {"about": "The skip-level button of a slingshot level (made by PopUpManager when the skip offer comes).",
+            **node("SkipButton", 540, 180, 150, 96, [image("button_orange", sliced=True),
+                                                     click(".", "SlingAdButtons.skipBtnClick"),
+                                                     {"type": "SlingAdButtons"}],
+                   [node("Video", -34, 2, 52, 52, [image("icon_video", raycast=False)]),
+                    node("Next", 34, 2, 46, 46, [image("icon_next", raycast=False)])])}
+
+
+def popup_template(name, about, label_comp, watch, close):
+    root = full(name, [{"type": "SlingAdButtons"}], [
+        shade(),
+        node("Panel", 0, 0, 600, 360, [image("panel", sliced=True)], [
+            node("Label", 0, 50, 520, 150, [text("", 34, PLUM, True, best_fit=True), label_comp]),
+            ad_button("Watch", -100, -100, 120, "button_round_green", "icon_video", watch),
+            ad_button("Close", 100, -100, 120, "button_round", "icon_close", close),
+        ]),
+    ])
+    root["about"] = about
+    return root
+
+
+def extra_ball_template():
+    root = full("ExtraBallOffer", [{"type": "SlingAdButtons"}], [
+        shade(),
+        node("Panel", 0, 0, 620, 420, [image("panel", sliced=True)], [
+            {**node("RewardText", 0, 130, 540, 80, [text("Need Extra Ball ?", 44, PLUM, True, best_fit=True)]),
+             "tag": "rewardTxt"},
+            node("Ring", 0, 0, 150, 150, [image("white", "#2B234040", raycast=False)], [
+                node("Fill", 0, 0, 150, 150, [{"type": "Image", "sprite": "button_round_green", "@type": "Filled",
+                                               "fillMethod": "Radial360", "raycastTarget": False}]),
+                node("Ball", 0, 0, 96, 96, [image("ball", raycast=False)]),
+            ]),
+            ad_button("Watch", -110, -140, 120, "button_round_green", "icon_video", "watchExtraBall"),
+            ad_button("NoThanks", 110, -140, 120, "button_round", "icon_close", "declineExtraBall"),
+        ]),
+    ])
+    root["components"].append({"type": "RadialProgress", "LoadingBar": "Panel/Ring/Fill", "speed": 20})
+    root["about"] = ("The extra-ball offer of a slingshot level (the level manager's rewardCanvas): watch a video for one "
+                     "more ball before the ring fills, or decline; a full ring declines.")
+    return root
+
+
+def ads_template():
+    return {"about": "The ad rules of a slingshot level: interstitials by level band, the rewarded videos, and the "
+                     "skip-level and continue popups made from their templates. Put one in every level scene.",
+            "name": "LevelAds", "layer": "UI",
+            "components": [{"type": "Canvas", "sortingOrder": 60}, {"type": "GraphicRaycaster"}, fill_rect(),
+                           {"type": "AdScript"},
+                           {"type": "PopUpManager", "skipButton": "template:SlingSkipButton",
+                            "watchVideoPopUp": "template:SlingSkipPopup",
+                            "continueVideoPopUp": "template:SlingContinuePopup"}]}
+
+
 def write(rel, doc):
     path = os.path.join(ROOT, "content", rel)
     out = json.dumps(doc, ensure_ascii=False, indent=1)
@@ -344,6 +402,15 @@ def write(rel, doc):
 def main():
     write("templates/SlingshotAudio.json", audio_template())
     write("templates/SlingshotSceneLoader.json", loader_template())
+    write("templates/SlingSkipButton.json", skip_button_template())
+    write("templates/SlingSkipPopup.json", popup_template(
+        "SkipPopup", "Watch a video to skip this slingshot level, or close.", {"type": "TextLocalization"},
+        "watchSkipVideo", "closePopUp"))
+    write("templates/SlingContinuePopup.json", popup_template(
+        "ContinuePopup", "Watch a video to go on to the next slingshot level; closing goes on as well.",
+        {"type": "LocalizatioWatchToContinue"}, "watchContinueVideo", "closeContinuePopUp"))
+    write("templates/SlingExtraBallOffer.json", extra_ball_template())
+    write("templates/SlingshotLevelAds.json", ads_template())
     write("scenes/MainMenu.json", main_menu())
     write("scenes/LEVEL_SELECT_new.json", level_menu())
     write("scenes/All_LevelsCatapult.json", all_levels())

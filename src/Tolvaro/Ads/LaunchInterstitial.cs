@@ -1,3 +1,4 @@
+using Tolvaro.Core;
 using Tolvaro.Platform.Ads;
 
 namespace Tolvaro.Ads;
@@ -31,7 +32,12 @@ public static class LaunchInterstitial
             ad = AdNetwork.First.CreateInterstitial(Placement);
             ad.Loaded += OnLoaded;
             ad.FailedToLoad += e => { showWhenLoaded = false; Debug.Log("Launch interstitial failed to load: " + e); };
-            ad.Opened += () => shows++;
+            ad.Opened += () =>
+            {
+                shows++;
+                // The slingshot ad gaps grow on level 1 once the launch interstitial has been seen.
+                Global.isLaunchAdDisplayed = true;
+            };
             ad.Closed += () => Debug.Log("Launch interstitial closed");
             ad.FailedToShow += e => Debug.Log("Launch interstitial failed to show: " + e);
         }

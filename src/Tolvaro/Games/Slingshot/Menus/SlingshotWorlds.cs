@@ -61,6 +61,13 @@ public static class SlingshotWorlds
         _ => level + 1,
     };
 
+    /// <summary>
+    /// The scene that follows <paramref name="level"/> in play; after the last level of the game, where there is
+    /// no next level scene, the level menu.
+    /// </summary>
+    public static string NextScene(int level) =>
+        IsLevel(NextLevel(level)) ? SceneNames.SlingshotLevel(NextLevel(level)) : SceneNames.LEVEL_SELECT_new;
+
     /// <summary>The level before <paramref name="level"/> inside its world; null for a world's first level or a level of no world.</summary>
     public static int? PreviousInWorld(int level)
     {
