@@ -379,10 +379,11 @@ def extra_ball_template():
 
 def ads_template():
     return {"about": "The ad rules of a slingshot level: interstitials by level band, the rewarded videos, and the "
-                     "skip-level and continue popups made from their templates. Put one in every level scene.",
+                     "skip-level and continue popups made from their templates; GameScript clears the level-end flags as the "
+                     "level starts. Put one in every level scene.",
             "name": "LevelAds", "layer": "UI",
             "components": [{"type": "Canvas", "sortingOrder": 60}, {"type": "GraphicRaycaster"}, fill_rect(),
-                           {"type": "AdScript"},
+                           {"type": "GameScript"}, {"type": "AdScript"},
                            {"type": "PopUpManager", "skipButton": "template:SlingSkipButton",
                             "watchVideoPopUp": "template:SlingSkipPopup",
                             "continueVideoPopUp": "template:SlingContinuePopup"}]}
