@@ -27,7 +27,7 @@ public sealed class AdRulesTests
     [InlineData(226, false, 120)]
     public void TheGapFollowsTheLevelBandAndLevelsOutsideTheBandsKeepIt(int level, bool launchShown, float gap)
     {
-        Global.ResetForTests();
+        SlingMenuKit.NewRuntime();
         Global.AdGap1 = 60;
         Global.AdGap2 = 55;
         Global.isLaunchAdDisplayed = launchShown;
@@ -38,7 +38,7 @@ public sealed class AdRulesTests
     [Fact]
     public void OnLevelOneAfterTheLaunchAdEachDecisionAddsConst1()
     {
-        Global.ResetForTests();
+        SlingMenuKit.NewRuntime();
         Global.isLaunchAdDisplayed = true;
         var seen = new List<float>();
         for (int i = 0; i < 3; i++)

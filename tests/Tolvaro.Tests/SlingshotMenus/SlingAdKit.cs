@@ -10,7 +10,6 @@ internal static class SlingAdKit
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null)
     {
         var rt = SlingMenuKit.NewRuntime(store);
-        AdScript.ResetForTests();
         GameManager.gameState = GameState.Start;
         AdSettings.LoadSeconds = 0.1f;
         AdSettings.CountdownSeconds = 0.5f;

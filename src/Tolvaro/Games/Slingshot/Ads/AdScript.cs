@@ -19,6 +19,9 @@ namespace Tolvaro.Games.Slingshot;
 /// </remarks>
 public partial class AdScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static AdScript() => StaticState.Track(typeof(AdScript));
+
     public bool isLoaded;
     public bool hasShownAdOneTime;
     public bool hasShownReplayAd;
@@ -337,14 +340,4 @@ public partial class AdScript : Behaviour
     }
 
     public void RequestVideo() => video?.Load();
-
-    internal static void ResetForTests()
-    {
-        rewardLoaded = false;
-        isAdloaded = false;
-        hideSkipRewardBtn = false;
-        continueReward = false;
-        gm = null;
-        current = null;
-    }
 }

@@ -5,6 +5,9 @@ namespace Tolvaro.Games.Slingshot;
 /// <summary>An entry interstitial: requested when its scene starts and shown 6 s later when it has loaded.</summary>
 public class AdScriptEnter : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static AdScriptEnter() => StaticState.Track(typeof(AdScriptEnter));
+
     public bool isLoaded;
 
     public static bool hasShownAdOneTime;

@@ -10,6 +10,9 @@ namespace Tolvaro.Games.Slingshot;
 /// </summary>
 public class AdScriptExit : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static AdScriptExit() => StaticState.Track(typeof(AdScriptExit));
+
     public SceneObject? ExitPanel;
     public SceneObject? ExitButton;
     public bool isLoaded;

@@ -9,6 +9,9 @@ namespace Tolvaro.Games.Slingshot;
 /// </summary>
 public partial class PopUpManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static PopUpManager() => StaticState.Track(typeof(PopUpManager));
+
     public bool skipActive;
     public bool continuePopActive;
     public SceneObject? skipButton;

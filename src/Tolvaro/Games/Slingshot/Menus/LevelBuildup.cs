@@ -9,6 +9,9 @@ namespace Tolvaro.Games.Slingshot;
 /// </summary>
 public class LevelBuildup : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static LevelBuildup() => StaticState.Track(typeof(LevelBuildup));
+
     public static LevelBuildup? Instance;
 
     public List<Transform> objs = new();
