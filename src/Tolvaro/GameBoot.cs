@@ -26,6 +26,8 @@ public static class GameBoot
         // Scene data names clips; without a host that registered them, the game's own list makes those names known.
         Shell.GameClips.EnsureRegistered();
         var rt = new Runtime(content ?? Content(), store);
+        // The slot balance lives in the store; every process starts from it, not from the fresh-install value.
+        Core.Game.LoadAtStartup();
         if (clock is not null) rt.LocalClock = clock;
         SceneManager.sceneLoaded += Shell.SceneLabels.Translate;
         Platform.SaveNoticeToasts.Watch(rt, store);

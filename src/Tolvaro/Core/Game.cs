@@ -48,6 +48,9 @@ public static class Game
     /// <summary>Reads the slot balance; an absent key keeps the current balance.</summary>
     public static void LoadGameSettings() => noOfCoinsLeft = StoredKeys.GetCoinsLeft();
 
+    /// <summary>The balance a process starts with: the stored one, or a fresh install's.</summary>
+    public static void LoadAtStartup() => noOfCoinsLeft = PlayerPrefs.GetInt(StoredKeys.CoinsLeft, FreshInstallCoins);
+
     public static void SaveGameSettings() => PlayerPrefs.SetInt(StoredKeys.CoinsLeft, noOfCoinsLeft);
 
     /// <summary>First-run reset: wipes the whole store and starts the slot balance afresh.</summary>

@@ -59,6 +59,7 @@ public static class StoredKeys
     public const string UserRank = "UserRank";
     public const string InstructionShownGamePlay = "Instruction Shown Game Play";
     public const string MyCoins = "mycoins";
+    public const string RankBonusClaimed = "RankBonusClaimed";
 
     /// <summary>The four gift-choice keys, "tick_1" to "tick_4".</summary>
     public static readonly IReadOnlyList<string> Ticks = [Tick1, Tick2, Tick3, Tick4];

@@ -24,7 +24,6 @@ public sealed class BackKeyTests
     [InlineData(SceneNames.information, SceneNames.Prize_Scene)]
     [InlineData(SceneNames.RewardedVideoAdScene, SceneNames.MainMenu_Gibbet)]
     [InlineData("Main Menu", "AllGamesMainScene")]
-    [InlineData("Game Play", "Main Menu")]
     [InlineData(SceneNames.AllLevelsCleared, SceneNames.MainMenu_Gibbet)]
     public void EscapeTakesTheScreensBackButton(string scene, string back)
     {

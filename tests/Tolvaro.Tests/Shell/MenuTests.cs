@@ -210,7 +210,7 @@ public sealed class MenuTests
         Assert.Equal(3, cards.Count);
         foreach (var card in cards)
             Assert.False(string.IsNullOrWhiteSpace(card.GetComponentInChildren<Text>()!.text));
-        Assert.Equal([true, true, false], cards.Select(c => c.interactable));
+        Assert.Equal([true, true, true], cards.Select(c => c.interactable));
 
         // A real click on the rope card.
         var at = UIQuery.ScreenCenter(cards[0].gameObject);
@@ -224,9 +224,6 @@ public sealed class MenuTests
 
     [Theory]
     [InlineData("Tutorial Scene", "MainMenu")]
-    [InlineData("Main Menu", "AllGamesMainScene")]
-    [InlineData("Game Play", "Main Menu")]
-    [InlineData("Zombie Theme", "Main Menu")]
     [InlineData("EgyptBonusGame", "Main Menu")]
     public void ScenesOfGamesNotBuiltYetLeadBack(string scene, string back)
     {

@@ -51,15 +51,12 @@ public sealed class StartupPathTests
     }
 
     [Fact]
-    public void SlotPathResetsOnFirstLaunchOnlyAndReachesTheMainMenuAsGuest()
+    public void SlotPathStartsTheBalanceOnFirstVisitAndReachesTheMainMenuAsGuest()
     {
         var rt = ShellKit.NewRuntime();
-        PlayerPrefs.SetInt("total_coins", 99);
-        PlayerPrefs.SetInt("Coins Left", 7);
-        Game.noOfCoinsLeft = 7;
         rt.LoadScene("SlotSplash");
         rt.Frame(1 / 60f);
-        Assert.Equal(["Coins Left", "FirstPlay"], ShellKit.Keys());
+        Assert.Contains("FirstPlay", ShellKit.Keys());
         Assert.Equal((50000, 1), (PlayerPrefs.GetInt("Coins Left"), PlayerPrefs.GetInt("FirstPlay")));
 
         var bar = SceneObject.Find("LoadBar")!.GetComponent<Image>()!;
@@ -77,6 +74,29 @@ public sealed class StartupPathTests
         rt.LoadScene("SlotSplash");
         rt.Frame(1 / 60f);
         Assert.Equal(5, PlayerPrefs.GetInt("total_coins"));
+    }
+
+    [Fact]
+    public void ARopePlayersFirstSlotVisitKeepsTheirProgress()
+    {
+        // The rope game never writes "FirstPlay": its player arrives with coins, levels and stars but "FirstPlay" 0.
+        var rt = ShellKit.NewRuntime();
+        PlayerPrefs.SetInt("total_coins", 1234);
+        PlayerPrefs.SetInt("levelReached", 17);
+        PlayerPrefsX.SetIntArray("levelStars", Enumerable.Range(0, 100).Select(i => i % 4).ToArray());
+        var before = PlayerPrefs.Snapshot().ToDictionary(kv => kv.Key, kv => kv.Value);
+        rt.LoadScene("SlotSplash");
+        rt.Frame(1 / 60f);
+        foreach (var (key, value) in before) Assert.Equal(value, PlayerPrefs.Snapshot().First(kv => kv.Key == key).Value);
+        Assert.Equal((50000, 1), (PlayerPrefs.GetInt("Coins Left"), PlayerPrefs.GetInt("FirstPlay")));
+
+        // A slot balance already stored is kept too.
+        PlayerPrefs.DeleteKey("FirstPlay");
+        PlayerPrefs.SetInt("Coins Left", 777);
+        rt.LoadScene("SlotSplash");
+        rt.Frame(1 / 60f);
+        Assert.Equal(777, PlayerPrefs.GetInt("Coins Left"));
+        Assert.Equal(1234, PlayerPrefs.GetInt("total_coins"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Tolvaro.Core;
 
 namespace Tolvaro.Shell;
 
-/// <summary>Slot machine splash: wipes the store on the very first launch, then fills its bar and opens the login.</summary>
+/// <summary>Slot machine splash: starts the slot balance on the very first visit, then fills its bar and opens the login.</summary>
 public class Splash : Behaviour
 {
     public Image? loadBar;
@@ -15,7 +15,14 @@ public class Splash : Behaviour
         if (loadBar != null) loadBar.type = ImageType.Filled;
         if (PlayerPrefs.GetInt(StoredKeys.FirstPlay) == 0)
         {
-            Game.Reset();
+            // Only a truly fresh store is wiped: the rope game never writes "FirstPlay", so a rope player's first
+            // visit here must keep their coins and levels, and a slot balance already stored stays as it is.
+            if (PlayerPrefs.Snapshot().Count == 0) Game.Reset();
+            else if (!PlayerPrefs.HasKey(StoredKeys.CoinsLeft))
+            {
+                Game.noOfCoinsLeft = Game.FreshInstallCoins;
+                Game.SaveGameSettings();
+            }
             PlayerPrefs.SetInt(StoredKeys.FirstPlay, 1);
             Debug.Log("Resetting values, first time playing.");
         }

@@ -1,0 +1,66 @@
+using Tolvaro.Core;
+
+namespace Tolvaro.Games.Slots;
+
+/// <summary>A coin counter: the balance becomes the new value at once and the text counts to it over 0.5 s.</summary>
+public class CoinsUpdate : Behaviour
+{
+    public Text? texMesh;
+
+    [NonSerialized] public int coins;
+
+    private Tweener counting;
+
+    public override void Start()
+    {
+        coins = Game.noOfCoinsLeft;
+        Show();
+    }
+
+    public override void OnEnable() => JackpotManagerScript.OnCoinsTextUpdate += CoinsLerb;
+
+    public override void OnDisable()
+    {
+        JackpotManagerScript.OnCoinsTextUpdate -= CoinsLerb;
+        Game.SaveGameSettings();
+    }
+
+    /// <summary>Sets the balance (saved at once, so a credit survives a crash) and animates the text.</summary>
+    public void CoinsLerb(int value)
+    {
+        coins = Game.noOfCoinsLeft;
+        Game.noOfCoinsLeft = value;
+        Game.SaveGameSettings();
+        counting.Kill();
+        counting = Tween.Value(coins, value, 0.5f, v =>
+        {
+            coins = (int)v;
+            Show();
+        }).OnComplete(() =>
+        {
+            coins = value;
+            Show();
+        });
+    }
+
+    private void Show()
+    {
+        if (texMesh != null) texMesh.text = CoinText.Format(coins);
+        PlayerPrefs.SetInt(StoredKeys.MyCoins, coins);
+    }
+
+    /// <summary>Sets the balance through a counter on screen if there is one.</summary>
+    public static void SetBalance(int value)
+    {
+        var counter = SceneObject.FindObjectOfType<CoinsUpdate>();
+        if (counter != null)
+        {
+            counter.CoinsLerb(value);
+            return;
+        }
+        Game.noOfCoinsLeft = value;
+        Game.SaveGameSettings();
+        GUIManager.instance?.UpdateGUI();
+        MainScreen.instance?.UpdateGUI();
+    }
+}
