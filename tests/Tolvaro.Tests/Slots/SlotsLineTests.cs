@@ -9,10 +9,12 @@ public sealed class SlotsLineTests
     // A pay table small enough to read: symbol 0 ("A") pays 5/4/3 of a kind, symbol 1 ("B") also pays 2 of a kind.
     private static readonly PayTableData Table = new()
     {
-        symbolArt = new string[12], symbolNames = new string[9],
+        symbolArt = new string[12],
+        symbolNames = new string[9],
         items = [[100, 30, 8], [200, 50, 10, 2], [1], [1], [1], [1], [1], [1], [1]],
         WildInSequanceAmount = [1000, 300, 60, 12],
-        autoSpinActive = [20, 10, 0], luckyItemPercent = [0, 0, 0, 0, 0],
+        autoSpinActive = [20, 10, 0],
+        luckyItemPercent = [0, 0, 0, 0, 0],
     };
 
     private const int A = 0, Bb = 1, C = 2;

@@ -18,8 +18,8 @@ public class SlotItemEffects : Behaviour
     public void Highlight(int style)
     {
         isHighlighting = true;
-        if (mySlotItemScript is { } item && item.animationIndex >= 0 && item.animationIndex < item.audios.Count)
-            { if (item.audios[item.animationIndex] is { } clip) AudioSource.PlayClipAtPoint(clip, transform.position); }
+        if (mySlotItemScript is { } item && item.animationIndex >= 0 && item.animationIndex < item.audios.Count && item.audios[item.animationIndex] is { } clip)
+            AudioSource.PlayClipAtPoint(clip, transform.position);
         effect.Kill();
         transform.localScale = restScale;
         effect = style switch
