@@ -11,9 +11,7 @@ internal static class SlotsKit
 
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null, IClock? clock = null)
     {
-        JackpotManagerScript.debugJackpotKey = false;
-        UIManagerScript.isVideoPannelShowing = false;
-        WinPopup.current = null;
+        SlotDebug.jackpotKey = false;
         var rt = ShellKit.NewRuntime(store);
         if (clock is not null) rt.LocalClock = clock;
         return rt;

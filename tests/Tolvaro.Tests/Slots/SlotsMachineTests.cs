@@ -232,7 +232,7 @@ public sealed class SlotsMachineTests
         rt.Input.TapKey(KeyCode.A);
         rt.RunFrames(3);
         Assert.False(panel.activeSelf);
-        JackpotManagerScript.debugJackpotKey = true;
+        SlotDebug.jackpotKey = true;
         rt.Input.TapKey(KeyCode.A);
         rt.RunFrames(3);
         Assert.True(panel.activeSelf);

@@ -14,8 +14,7 @@ public sealed class SlotsStoreTests
         {
             int Session(Action<Runtime> play)
             {
-                // A new process: the static balance starts at the fresh-install value.
-                Game.ResetForTests();
+                // A new process: class-wide state starts afresh with the runtime.
                 using var store = new SqlitePreferenceStore(dir);
                 var rt = GameBoot.CreateRuntime(store);
                 rt.RethrowExceptions = true;

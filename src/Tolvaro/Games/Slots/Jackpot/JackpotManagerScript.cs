@@ -8,19 +8,14 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class JackpotManagerScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static JackpotManagerScript() => StaticState.Track(typeof(JackpotManagerScript));
+
     public static JackpotManagerScript? instance;
     public static event Action<Rooms, int>? OnUpdateJackpot;
     public static event Action<int>? OnCoinsTextUpdate;
     public static string jackpotTimeString = StoredKeys.JackpotStartPrefix;
     public static string jackpotValSTring = StoredKeys.JackpotCoinsPrefix;
-
-    /// <summary>
-    /// Debug only: the A key wins the Casino jackpot. Off by default (every desktop player has that key);
-    /// the host's --slot-debug-jackpot-key option turns it on.
-    /// </summary>
-    public static bool debugJackpotKey;
-
-    private static Runtime? instanceRuntime;
 
     public int restartMin;
     public Text? congrassText;
@@ -36,14 +31,12 @@ public class JackpotManagerScript : Behaviour
 
     public override void Awake()
     {
-        // A copy left from another runtime (tests run several in one process) does not count.
-        if (instance != null && instance != this && instanceRuntime == Runtime.Current)
+        if (instance != null && instance != this)
         {
             Destroy(gameObject);
             return;
         }
         instance = this;
-        instanceRuntime = Runtime.Current;
         DontDestroyOnLoad(gameObject);
         if (restartMin <= 0) restartMin = MachineRules.Current.jackpotRestartMin;
         strAtStart = congrassText?.text ?? "";
@@ -69,7 +62,7 @@ public class JackpotManagerScript : Behaviour
     public override void Update()
     {
         Refresh(Clock.Now);
-        if (debugJackpotKey && Input.GetKeyDown(KeyCode.A)) JackPotWin(Rooms.Casino);
+        if (SlotDebug.jackpotKey && Input.GetKeyDown(KeyCode.A)) JackPotWin(Rooms.Casino);
     }
 
     /// <summary>The value of a room now.</summary>
@@ -135,4 +128,11 @@ public class JackpotManagerScript : Behaviour
         OnCoinsTextUpdate?.Invoke(balance);
         currentWin = 0;
     }
+}
+
+/// <summary>Debug settings of the slot machine, set by the host before the game runs (not reset per runtime).</summary>
+public static class SlotDebug
+{
+    /// <summary>The A key wins the Casino jackpot. Off by default: every desktop player has that key.</summary>
+    public static bool jackpotKey;
 }

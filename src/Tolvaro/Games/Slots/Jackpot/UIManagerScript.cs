@@ -9,6 +9,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class UIManagerScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static UIManagerScript() => StaticState.Track(typeof(UIManagerScript));
+
     public static UIManagerScript? instance;
     public static bool isVideoPannelShowing;
 

@@ -6,6 +6,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class LineAnimationScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static LineAnimationScript() => StaticState.Track(typeof(LineAnimationScript));
+
     public static LineAnimationScript? instance;
 
     public SceneObject? boxTemplate;

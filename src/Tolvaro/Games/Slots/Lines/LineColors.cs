@@ -3,6 +3,9 @@ namespace Tolvaro.Games.Slots;
 /// <summary>One colour per line number (content/slots/machines.json).</summary>
 public class LineColors : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static LineColors() => StaticState.Track(typeof(LineColors));
+
     public static LineColors? instance;
 
     [NonSerialized] public Color[] lineColors = [];

@@ -6,6 +6,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class LineManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static LineManager() => StaticState.Track(typeof(LineManager));
+
     public static LineManager? instance;
 
     public float lineWidth = 0.09f;

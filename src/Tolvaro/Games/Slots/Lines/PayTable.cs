@@ -5,6 +5,9 @@ namespace Tolvaro.Games.Slots;
 /// <summary>The current theme's pay table (content/slots/machines.json) as a scene component.</summary>
 public class PayTable : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static PayTable() => StaticState.Track(typeof(PayTable));
+
     public static PayTable? instance;
 
     [NonSerialized] public PayTableData? data;

@@ -3,6 +3,9 @@ namespace Tolvaro.Games.Slots;
 /// <summary>The free-spin counter badge: slides in from above and shows the spins left.</summary>
 public class FreeSpinIndicationScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static FreeSpinIndicationScript() => StaticState.Track(typeof(FreeSpinIndicationScript));
+
     public static FreeSpinIndicationScript? instance;
 
     public TextMesh? noOfSpinRemainingText;

@@ -5,6 +5,9 @@ namespace Tolvaro.Games.Slots;
 /// <summary>Creates the celebration popups and starts the theme's bonus game.</summary>
 public class GameEffects : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static GameEffects() => StaticState.Track(typeof(GameEffects));
+
     public static GameEffects? instance;
 
     public SceneObject? bonusPopup;

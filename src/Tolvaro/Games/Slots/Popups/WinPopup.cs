@@ -6,6 +6,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public abstract class WinPopup : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static WinPopup() => StaticState.Track(typeof(WinPopup));
+
     public SpriteRenderer? background;
     public TextMesh? titleText;
     public TextMesh? amountText;

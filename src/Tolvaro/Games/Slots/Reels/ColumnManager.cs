@@ -3,6 +3,9 @@ namespace Tolvaro.Games.Slots;
 /// <summary>The five reel columns, left to right: starts them one after another and reads the grid.</summary>
 public class ColumnManager : Behaviour, ISlotGrid
 {
+    // Class-wide state starts afresh with every runtime.
+    static ColumnManager() => StaticState.Track(typeof(ColumnManager));
+
     public static ColumnManager? instance;
 
     public List<ColumnScript> columnScripts = new();

@@ -9,6 +9,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class SlotManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static SlotManager() => StaticState.Track(typeof(SlotManager));
+
     public static SlotManager? instance;
 
     /// <summary>Symbol item template; the theme's pictures are applied to each item.</summary>

@@ -8,6 +8,8 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public static class SpinWinPayout
 {
+    static SpinWinPayout() => StaticState.Track(typeof(SpinWinPayout));
+
     /// <summary>Raised after a payment with the amount paid.</summary>
     public static event Action<int>? Paid;
 

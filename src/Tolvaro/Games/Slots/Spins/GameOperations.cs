@@ -6,6 +6,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class GameOperations : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static GameOperations() => StaticState.Track(typeof(GameOperations));
+
     public static GameOperations? instance;
 
     public SceneObject? boxTemplate;

@@ -8,6 +8,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class GUIManager : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static GUIManager() => StaticState.Track(typeof(GUIManager));
+
     public static GUIManager? instance;
 
     public static readonly int[] betAmmountArray = [1, 2, 3, 4, 5, 10, 25, 50, 100, 150, 200, 250, 500, 1000, 1500, 2000, 2500, 5000];

@@ -5,6 +5,9 @@ namespace Tolvaro.Games.Slots;
 /// <summary>The theme screen: the balance, the jackpot counters and one button per theme.</summary>
 public class MainScreen : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static MainScreen() => StaticState.Track(typeof(MainScreen));
+
     public static MainScreen? instance;
 
     public Text? totalCoinText;

@@ -8,6 +8,9 @@ namespace Tolvaro.Games.Slots;
 /// </summary>
 public class PayTablePopupScript : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static PayTablePopupScript() => StaticState.Track(typeof(PayTablePopupScript));
+
     public static PayTablePopupScript? instance;
 
     public List<SceneObject> payTableInfo = new();

@@ -15,6 +15,9 @@ public class UserRanks
 /// <summary>The player's rank: spins and wins add points; a full bar raises the rank and earns its bonus coins.</summary>
 public class Rank : Behaviour
 {
+    // Class-wide state starts afresh with every runtime.
+    static Rank() => StaticState.Track(typeof(Rank));
+
     public static Rank? instance;
 
     public Image? rankBar;
