@@ -389,6 +389,39 @@ def ads_template():
                             "continueVideoPopUp": "template:SlingContinuePopup"}]}
 
 
+def tutorial_template():
+    """Level 1's two pages: drag back to shoot, then pinch to zoom; "Done" turns the page, then starts the level."""
+    drag_page = node("TutorialPanel", 0, 20, 640, 420, [image("panel", sliced=True)], [
+        node("SlingPicture", -150, -30, 110, 190, [image("slingshot", raycast=False)]),
+        node("BallPicture", -150, 40, 60, 60, [image("ball", raycast=False)]),
+        *[node("Dot%d" % i, -90 + i * 48, 40 + i * 22 - i * i * 3, 18, 18, [image("trajectory_dot", PLUM, raycast=False)])
+          for i in range(1, 7)],
+        node("BottlePicture", 230, -40, 50, 140, [image("glass_bottle_green", raycast=False)]),
+        node("Pull", -225, -95, 70, 90, [image("hint_arrow", raycast=False)]),
+        node("Hand", -170, -60, 96, 112, [image("hand_pointer", raycast=False)]),
+    ])
+    drag_page["children"][-2]["rotation"] = -45
+    pinch_page = node("Tuto 2", 0, 20, 640, 420, [image("panel", sliced=True)], [
+        node("HandLeft", -120, -20, 110, 128, [image("hand_pointer", raycast=False)]),
+        node("HandRight", 120, -20, 110, 128, [image("hand_pointer", raycast=False)]),
+        node("ZoomOut", -60, 110, 80, 80, [image("icon_minus", raycast=False)]),
+        node("ZoomIn", 60, 110, 80, 80, [image("icon_plus", raycast=False)]),
+    ], active=False)
+    pinch_page["children"][0]["rotation"] = 30
+    pinch_page["children"][1]["rotation"] = -30
+    return {"about": "The slingshot level 1 tutorial: a page on pulling the slingshot, a page on pinching to zoom, and "
+                     "the done button that turns the page and then starts the level. Put it in LEVEL1.",
+            "name": "Tutorial", "layer": "UI",
+            "components": [{"type": "Canvas", "sortingOrder": 40}, {"type": "GraphicRaycaster"}, fill_rect(),
+                           {"type": "GamePlayControllerTut", "TutorialPanel": "Blur_bg/TutorialPanel",
+                            "PinchPanel": "Blur_bg/Tuto 2", "doneBtn": "Done", "rewardBG": "Blur_bg",
+                            "done2": "checkmark"}],
+            "children": [full("Blur_bg", [image(None, "#10081CB0")], [drag_page, pinch_page]),
+                         node("Done", 0, -250, 130, 130, [image("button_round_green"),
+                                                          click("Tutorial", "GamePlayControllerTut.doneSelected")],
+                              [node("Icon", 0, 0, 70, 70, [image("icon_next", raycast=False)])])]}
+
+
 def write(rel, doc):
     path = os.path.join(ROOT, "content", rel)
     out = json.dumps(doc, ensure_ascii=False, indent=1)
@@ -412,6 +445,7 @@ def main():
         {"type": "LocalizatioWatchToContinue"}, "watchContinueVideo", "closeContinuePopUp"))
     write("templates/SlingExtraBallOffer.json", extra_ball_template())
     write("templates/SlingshotLevelAds.json", ads_template())
+    write("templates/SlingTutorial.json", tutorial_template())
     write("scenes/MainMenu.json", main_menu())
     write("scenes/LEVEL_SELECT_new.json", level_menu())
     write("scenes/All_LevelsCatapult.json", all_levels())

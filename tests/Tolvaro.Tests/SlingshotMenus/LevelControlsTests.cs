@@ -122,3 +122,37 @@ public sealed class LevelControlsTests
         Assert.True(AdScriptEnter.hasShownAdOneTime);
     }
 }
+
+public sealed class TutorialTests
+{
+    [Fact]
+    public void LevelOneWaitsForBothTutorialPagesAndAReplaySkipsThem()
+    {
+        var rt = SlingMenuKit.NewRuntime();
+        Global.tutorialDisplaye = false;
+        rt.LoadScene(SceneNames.SlingshotLevel(1));
+        var tut = SceneObject.Instantiate(rt.Content.GetTemplate("SlingTutorial")!).GetComponent<GamePlayControllerTut>()!;
+        rt.RunFrames(120);
+        Assert.Equal(GameState.Start, GameManager.gameState);
+        Assert.True(tut.TutorialPanel!.activeInHierarchy);
+
+        UIQuery.PressOrThrow(rt, "GamePlayControllerTut.doneSelected");
+        rt.RunFrames(2);
+        Assert.True(tut.PinchPanel!.activeInHierarchy && !tut.TutorialPanel.activeSelf);
+        Assert.Equal("checkmark", tut.doneBtn!.transform.Find("Icon")!.GetComponent<Image>()!.sprite!.name);
+        Assert.Equal(GameState.Start, GameManager.gameState);
+
+        UIQuery.PressOrThrow(rt, "GamePlayControllerTut.doneSelected");
+        rt.RunFrames(2);
+        Assert.False(tut.doneBtn.activeSelf || tut.rewardBG!.activeSelf);
+        Assert.NotEqual(GameState.Start, GameManager.gameState);
+
+        // A replay: the tutorial is hidden and the level starts by itself.
+        Global.tutorialDisplaye = true;
+        rt.LoadScene(SceneNames.SlingshotLevel(1));
+        SceneObject.Instantiate(rt.Content.GetTemplate("SlingTutorial")!);
+        rt.RunFrames(5);
+        Assert.NotEqual(GameState.Start, GameManager.gameState);
+        Assert.False(SlingMenuKit.Any("Blur_bg").activeSelf || SlingMenuKit.Any("Done").activeSelf);
+    }
+}

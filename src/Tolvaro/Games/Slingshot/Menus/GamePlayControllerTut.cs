@@ -18,6 +18,9 @@ public class GamePlayControllerTut : Behaviour
     public override void Start()
     {
         gm = GameManager.instance ?? FindObjectOfType<GameManager>();
+        // A tutorial made from a template cannot name the level's buttons: they are the level manager's.
+        pauseBtn ??= gm?.pauseBtn;
+        replayBtn ??= gm?.replayBtn;
     }
 
     public void doneSelected()
@@ -25,7 +28,9 @@ public class GamePlayControllerTut : Behaviour
         SlingshotAnalytics.Click();
         if (TutorialPanel != null && TutorialPanel.activeSelf)
         {
-            if (doneBtn?.GetComponent<Image>() is { } picture && done2 != null) picture.sprite = done2;
+            // The picture sits on the button's icon when it has one.
+            var picture = doneBtn?.transform.Find("Icon")?.GetComponent<Image>() ?? doneBtn?.GetComponent<Image>();
+            if (picture != null && done2 != null) picture.sprite = done2;
             TutorialPanel.SetActive(false);
             PinchPanel?.SetActive(true);
             return;
