@@ -290,6 +290,7 @@ class Level:
         self.bottles = 0
         self.counter = {}
         self.water = []
+        self.pits = []
         self.extra_roots = []
         self.min_camera_x = 7
         self.max_camera_x = 12
@@ -409,7 +410,7 @@ class Level:
         edges = [(-20.0, None)]
         xs = sorted(self.water)
         cuts = [-20.0]
-        for x0, x1, _ in xs:
+        for x0, x1 in sorted([(a, b) for a, b, _ in xs] + list(self.pits)):
             cuts += [x0, x1]
         cuts.append(40.0)
         for i in range(0, len(cuts), 2):
@@ -425,6 +426,11 @@ class Level:
             # The pool's floor keeps balls and shards from falling for ever.
             out.append({"name": "PoolFloor%d" % (k + 1), "position": vec((x0 + x1) / 2, GROUND - depth - 0.5),
                         "components": [{"type": "BoxCollider2D", "size": vec(w, 1)}]})
+        for k, (x0, x1) in enumerate(sorted(self.pits)):
+            out.append({"name": "Quicksand%d" % (k + 1), "position": vec((x0 + x1) / 2, GROUND - 1.2),
+                        "components": [{"type": "SpriteRenderer", "sprite": "ground_sand", "size": vec(x1 - x0, 1.6), "drawMode": "Tiled",
+                                        "color": "#B98B4E", "sortingOrder": 4},
+                                       {"type": "BoxCollider2D", "size": vec(x1 - x0, 1.6), "isTrigger": True}, {"type": "Destroyer"}]})
         for name, x, y, w, h in (("DestroyerRight", 34, 0, 2, 40), ("DestroyerLeft", -18, 0, 2, 40), ("DestroyerBottom", 10, -14, 60, 2)):
             out.append({"name": name, "position": vec(x, y),
                         "components": [{"type": "BoxCollider2D", "size": vec(w, h), "isTrigger": True}, {"type": "Destroyer"}]})
@@ -500,3 +506,59 @@ def add_to_build(levels):
     new = ['    "LEVEL%d",' % lv.n for lv in levels if "LEVEL%d" % lv.n not in have]
     lines[at:at] = new
     open(path, "w", encoding="utf-8").write("\n".join(lines))
+
+
+# ---- more pieces, added to Level ------------------------------------------------------------------------------
+def _glass_shelf(self, x, y, length=2.0, bottles=(), colour="green"):
+    """A pane of glass held in the air (kinematic): it shatters when a brick lands on it, dropping what it holds."""
+    o = {"template": "SlingGlass", "name": self.name("Glass"), "position": vec(x, y),
+         "components": [{"type": "SpriteRenderer", "size": vec(length, 0.25)}, {"type": "BoxCollider2D", "size": vec(length, 0.25)}]}
+    self.objs.append(o)
+    for dx in bottles:
+        self.bottle(x + dx, y + 0.125, colour)
+    return y + 0.125
+
+
+def _hanging_boxes(self, xs, y, kind=None):
+    """Bricks hung still in the air that drop one by one (3.5 s, 8 s, 12 s ... after the start)."""
+    names = []
+    for x in xs:
+        self.brick(x, y, kind, mass=1.5)
+        o = self.objs[-1]
+        o["components"].append({"type": "Rigidbody2D", "gravityScale": 0})
+        names.append(o["name"])
+    comp = {"type": "boxFall"}
+    for i, n in enumerate(names[:7]):
+        comp["box%d" % (i + 1)] = n
+    self.objs.append({"name": self.name("BoxTimer"), "components": [comp]})
+
+
+def _warning(self, x, y):
+    """The fading water warning above a pool (its text is chosen by language on levels 25, 27 and 28)."""
+    self.objs.append({"name": "WaterWarning", "position": vec(x, y),
+                      "components": [{"type": "TextMesh", "text": "Bottles should not fall in water", "characterSize": 0.32,
+                                      "anchor": "MiddleCenter", "color": "#0D3B66"},
+                                     {"type": "RenderText", "fadeTime": 10}]})
+
+
+Level.glass_shelf = _glass_shelf
+Level.hanging_boxes = _hanging_boxes
+Level.warning = _warning
+
+_base_templates = templates
+
+
+def templates():  # noqa: F811
+    t = _base_templates()
+    t["SlingGlass"] = {
+        "about": "A glass pane held in the air: it shatters half a second after a brick hits it.",
+        "name": "Glass",
+        "components": [
+            {"type": "Rigidbody2D", "bodyType": "Kinematic"},
+            {"type": "BoxCollider2D", "size": [2, 0.25]},
+            {"type": "SpriteRenderer", "sprite": "brick_ice", "size": [2, 0.25], "color": "#D8F4FFC0", "sortingOrder": 2},
+            {"type": "SpriteFracture", "fragment": "template:SlingShard", "fragmentCount": 5, "fragmentLifetime": 0, "explosionForce": 2},
+            {"type": "BrickBreak"},
+        ],
+    }
+    return t

@@ -42,7 +42,7 @@ public sealed class SlingSolver
     public SlingSolver(SlingLevelPlayer player) => this.player = player;
 
     public int Beam { get; set; } = 3;
-    public int MaxAttempts { get; set; } = 6000;
+    public int MaxAttempts { get; set; } = 9000;
 
     public static IEnumerable<SlingShotInput> Grid()
     {
@@ -66,7 +66,8 @@ public sealed class SlingSolver
             attempts++;
             var run = player.Play(new[] { s }, settle: false);
             first.Add((s, run));
-            set.Append(run.Cleared ? 'C' : run.Down >= quota ? '1' : '0');
+            // The outcome of every grid throw (bottles down, or C for a clear): two levels alike here play alike.
+            set.Append(run.Cleared ? 'C' : (char)('0' + Math.Min(run.Down, 9)));
         }
         double easy = first.Count(f => f.run.Cleared || f.run.Down >= quota) / (double)first.Count;
         var found = Search(new List<SlingShotInput>(), first, balls);
@@ -109,19 +110,27 @@ public sealed class SlingSolver
         return Refine(prefix, scanned);
     }
 
-    /// <summary>Around the best throws of the last ball, a finer scan of angles and pulls.</summary>
+    /// <summary>
+    /// The last ball: first a finer scan around its best throws, then (for a small target the coarse grid steps
+    /// over) a fine scan of the whole range.
+    /// </summary>
     private List<SlingShotInput>? Refine(List<SlingShotInput> prefix, List<(SlingShotInput shot, SlingRun run)> scanned)
     {
+        var tried = new HashSet<SlingShotInput>(scanned.Select(s => s.shot));
+        bool Try(SlingShotInput s, out List<SlingShotInput> seq)
+        {
+            seq = new List<SlingShotInput>(prefix) { s };
+            if (!tried.Add(s) || attempts >= MaxAttempts) return false;
+            attempts++;
+            return player.Play(seq, settle: false).Cleared;
+        }
         foreach (var (shot, _) in scanned.OrderByDescending(s => s.run.Down).Take(4))
             foreach (var da in FineAngleSteps)
                 foreach (var dp in FinePullSteps.Prepend(0))
-                {
-                    if (attempts >= MaxAttempts) return null;
-                    var s = new SlingShotInput(0, shot.Angle + da, Math.Clamp(shot.Pull + dp, 0.55f, 1.5f));
-                    attempts++;
-                    var seq = new List<SlingShotInput>(prefix) { s };
-                    if (player.Play(seq, settle: false).Cleared) return seq;
-                }
+                    if (Try(new SlingShotInput(0, shot.Angle + da, Math.Clamp(shot.Pull + dp, 0.55f, 1.5f)), out var seq)) return seq;
+        for (float p = 0.7f; p <= 1.5f + 1e-3f; p += 0.05f)
+            for (float a = -5; a <= 70 + 1e-3f; a += 1.25f)
+                if (Try(new SlingShotInput(0, MathF.Round(a, 2), MathF.Round(p, 2)), out var seq)) return seq;
         return null;
     }
 }
