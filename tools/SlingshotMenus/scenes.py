@@ -240,10 +240,10 @@ def main_menu():
 C = "LevelMenu"
 
 
-def level_button(n, x, y, size):
-    star = max(20, int(size * 0.26))
+def level_button_template(size=100):
+    star = 26
     kids = [
-        node("Number", 0, 8, size, size * 0.6, [text(str(shown(n)), int(size * 0.42), "#FFFFFF", True)]),
+        node("Number", 0, 8, size, size * 0.6, [text("", int(size * 0.42), "#FFFFFF", True)]),
         stars_row("Star1", 1, -size * 0.34, star), stars_row("Star2", 2, -size * 0.34, star),
         stars_row("Star3", 3, -size * 0.34, star),
         node("Lock", 0, 0, size, size, [image("level_cell_locked", raycast=False)],
@@ -251,8 +251,16 @@ def level_button(n, x, y, size):
         node("Marker", size * 0.36, -size * 0.36, size * 0.42, size * 0.49, [image("hand_pointer", raycast=False)],
              active=False),
     ]
+    root = node("LevelButton", 0, 0, size, size, [image("level_cell"), {"type": "Button"}], kids)
+    root["about"] = ("A level button of the slingshot level menu, named \"Level\" + its level number; the menu writes "
+                     "the number the player sees and shows the lock, the star picture and the next-level marker.")
+    return root
+
+
+def level_button(n, x, y, size):
     call = click(C, "LevelMenuController.PlayGame", 0) if n == 1 else click(C, "LevelMenuController.LoadLevel", n)
-    return node("Level" + str(n), x, y, size, size, [image("level_cell"), call], kids)
+    return {"template": "SlingLevelButton", "name": "Level" + str(n), "position": [x, y],
+            "scale": [round(size / 100, 4), round(size / 100, 4)], "components": [call]}
 
 
 def page(name, bg, levels, cols, size, gap, top_key, stars_field):
@@ -436,6 +444,7 @@ def write(rel, doc):
 def main():
     write("templates/SlingshotAudio.json", audio_template())
     write("templates/SlingshotSceneLoader.json", loader_template())
+    write("templates/SlingLevelButton.json", level_button_template())
     write("templates/SlingSkipButton.json", skip_button_template())
     write("templates/SlingSkipPopup.json", popup_template(
         "SkipPopup", "Watch a video to skip this slingshot level, or close.", {"type": "TextLocalization"},
