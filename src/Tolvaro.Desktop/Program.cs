@@ -48,6 +48,17 @@ public static class Program
             Console.Error.WriteLine("error: " + e.Message);
             return 1;
         }
+        try
+        {
+            // build.json and the text tables are read before anything starts, so a defect in them is one message now
+            // rather than a failure when a panel first opens.
+            GameBoot.CheckContent(contentRoot);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 2;
+        }
         if (o.Language is { } lang) Device.SystemLanguage = lang;
         // A headless run without --data-dir never touches the player's saved game, and starts from nothing.
         using var store = o.Headless && o.DataDir is null ? null : new SqlitePreferenceStore(o.DataDir ?? DataPaths.DefaultDataDirectory());
@@ -103,7 +114,7 @@ public static class Program
         {
             // A broken scene file: say which file, object and field, and leave without a stack trace.
             Console.Error.WriteLine("error: " + e.Message);
-            return 1;
+            return 2;
         }
         catch (Text.FontSetException e)
         {

@@ -17,6 +17,25 @@ public static class GameBoot
     }
 
     /// <summary>
+    /// Reads the content folder's build list and every text table, throwing a <see cref="ContentException"/>
+    /// for the first defect: hosts call it at start-up so nothing waits to fail until a panel opens.
+    /// </summary>
+    public static void CheckContent(string root)
+    {
+        Content(root);
+        var texts = Shell.ShellTexts.ForRoot(root);
+        foreach (var name in new[]
+        {
+            Games.Slingshot.SlingshotTexts.LevelFailed, Games.Slingshot.SlingshotTexts.LevelCleared, Games.Slingshot.SlingshotTexts.ExtraBall,
+            Games.Slingshot.SlingshotTexts.SkipLevel, Games.Slingshot.SlingshotTexts.ForestCompleted, Games.Slingshot.SlingshotTexts.DesertCompleted,
+            Games.Slingshot.SlingshotTexts.SnowCompleted,
+        })
+            texts.Text(name);
+        Shell.LabelTranslations.ForRoot(root);
+        Shell.TextFile.ForRoot(root, Games.Slingshot.SlingshotMenuTexts.RelativePath, Games.Slingshot.SlingshotMenuTexts.All);
+    }
+
+    /// <summary>
     /// A fresh runtime over the game's content with <paramref name="store"/> as the saved state.
     /// The game's component types become known to the scene loader.
     /// </summary>

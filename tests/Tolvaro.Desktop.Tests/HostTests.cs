@@ -82,6 +82,112 @@ public sealed class HostTests : IDisposable
         Assert.DoesNotContain("   at ", err.ToString());
     }
 
+    [Theory]
+    // fault, what the message must name
+    [InlineData("template includes itself", "scenes/S.json: object 'Loop/Loop', field 'template': template 'Loop' includes itself (Loop → Loop)")]
+    [InlineData("templates include each other", "field 'template': template 'Ping' includes itself (Ping → Pong → Ping)")]
+    [InlineData("template root is a list", "field 'template': template 'Listed' is not an object definition")]
+    [InlineData("template name is a number", "field 'name': template 'Named': expected a name, got 5")]
+    [InlineData("rotation is text", "object 'Cam', field 'rotation': expected a number, got \"a lot\"")]
+    [InlineData("position beyond a float", "object 'Cam', field 'position': 1e300 is out of range")]
+    [InlineData("component float beyond a float", "object 'Cam', field 'Camera.orthographicSize': 1e300 is out of range")]
+    [InlineData("scene objects are not a list", "scenes/S.json, field 'objects': expected a list of objects")]
+    [InlineData("build list is an object", "build.json: expected an object")]
+    [InlineData("build scenes are text", "build.json, field 'scenes': expected a list of names")]
+    [InlineData("build tags hold a number", "build.json, field 'tags': expected a list of names")]
+    [InlineData("text table entry of the wrong type", "texts/shell.json: object 'skipLevel', field 'French.size'")]
+    [InlineData("text table missing a text", "texts/shell.json: object 'slingLevelFailed': no such text")]
+    [InlineData("label table of the wrong type", "texts/labels.json: object 'labels', field 'labels'")]
+    public void Malformed_content_ends_in_one_message_naming_file_object_and_field_and_exit_code_2(string fault, string message)
+    {
+        var real = ContentLibrary.Locate();
+        var content = Path.Combine(dir, "content");
+        foreach (var sub in new[] { "scenes", "templates", "texts" }) Directory.CreateDirectory(Path.Combine(content, sub));
+        foreach (var f in Directory.GetFiles(Path.Combine(real, "texts"))) File.Copy(f, Path.Combine(content, "texts", Path.GetFileName(f)));
+        void Write(string rel, string json) => File.WriteAllText(Path.Combine(content, rel), json);
+        Write("build.json", """{"scenes": ["S"], "tags": [], "layers": []}""");
+        var camera = """{"name": "Cam", "components": [{"type": "Camera", "orthographicSize": 5}]}""";
+        Write("scenes/S.json", $$"""{"objects": [{{camera}}]}""");
+        void Scene(string obj) => Write("scenes/S.json", $$"""{"objects": [{{obj}}]}""");
+        void EditText(string rel, string from, string to)
+        {
+            var path = Path.Combine(content, rel);
+            var text = File.ReadAllText(path);
+            Assert.Contains(from, text);
+            File.WriteAllText(path, text.Replace(from, to));
+        }
+        switch (fault)
+        {
+            case "template includes itself":
+                Write("templates/Loop.json", """{"name": "Loop", "children": [{"template": "Loop"}]}""");
+                Scene("""{"template": "Loop"}""");
+                break;
+            case "templates include each other":
+                Write("templates/Ping.json", """{"name": "Ping", "children": [{"template": "Pong"}]}""");
+                Write("templates/Pong.json", """{"name": "Pong", "children": [{"template": "Ping"}]}""");
+                Scene("""{"template": "Ping"}""");
+                break;
+            case "template root is a list":
+                Write("templates/Listed.json", "[]");
+                Scene("""{"template": "Listed"}""");
+                break;
+            case "template name is a number":
+                Write("templates/Named.json", """{"name": 5}""");
+                Scene("""{"template": "Named"}""");
+                break;
+            case "rotation is text":
+                Scene(camera.Replace("\"name\": \"Cam\",", "\"name\": \"Cam\", \"rotation\": \"a lot\","));
+                break;
+            case "position beyond a float":
+                Scene(camera.Replace("\"name\": \"Cam\",", "\"name\": \"Cam\", \"position\": [1e300, 0],"));
+                break;
+            case "component float beyond a float":
+                Scene(camera.Replace("\"orthographicSize\": 5", "\"orthographicSize\": 1e300"));
+                break;
+            case "scene objects are not a list":
+                Write("scenes/S.json", """{"objects": {"name": "Cam"}}""");
+                break;
+            case "build list is an object":
+                Write("build.json", "[]");
+                break;
+            case "build scenes are text":
+                Write("build.json", """{"scenes": "S"}""");
+                break;
+            case "build tags hold a number":
+                Write("build.json", """{"scenes": ["S"], "tags": [7]}""");
+                break;
+            case "text table entry of the wrong type":
+                EditText("texts/shell.json", "\"size\": 28", "\"size\": \"big\"");
+                break;
+            case "text table missing a text":
+                EditText("texts/shell.json", "\"slingLevelFailed\"", "\"slingLevelFailedX\"");
+                break;
+            case "label table of the wrong type":
+                Write("texts/labels.json", """{"labels": ["Play"]}""");
+                break;
+        }
+
+        var err = new StringWriter();
+        var old = Console.Error;
+        var oldContent = Environment.GetEnvironmentVariable("TOLVARO_CONTENT");
+        Console.SetError(err);
+        Environment.SetEnvironmentVariable("TOLVARO_CONTENT", content);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--scene", "S", "--frames", "3"]);
+        }
+        finally
+        {
+            Console.SetError(old);
+            Environment.SetEnvironmentVariable("TOLVARO_CONTENT", oldContent);
+        }
+        Assert.True(code == 2, $"exit {code}: {err}");
+        Assert.Contains(message, err.ToString());
+        Assert.DoesNotContain("   at ", err.ToString());
+        Assert.Single(err.ToString().Trim().Split('\n'));
+    }
+
     [Fact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_headless_run_never_starts_the_system_opener()

@@ -24,6 +24,7 @@ public sealed class ContentLibrary : IContentSource
         if (!File.Exists(buildFile)) throw new ContentException("build.json", null, null, $"not found in {Root}");
         using var doc = ParseFile(buildFile, "build.json");
         var r = doc.RootElement;
+        if (r.ValueKind != JsonValueKind.Object) throw new ContentException("build.json", null, null, "expected an object with \"scenes\", \"tags\" and \"layers\"");
         BuildList = ReadStrings(r, "scenes", "build.json");
         tags = new HashSet<string>(ReadStrings(r, "tags", "build.json")) { "Untagged" };
         layers = ReadStrings(r, "layers", "build.json");
@@ -133,6 +134,10 @@ public sealed class ContentLibrary : IContentSource
         catch (JsonException e)
         {
             throw new ContentException(rel, null, null, $"malformed JSON at line {e.LineNumber + 1}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(rel, null, null, "cannot be read: " + e.Message);
         }
     }
 

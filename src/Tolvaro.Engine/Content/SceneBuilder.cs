@@ -18,6 +18,11 @@ internal sealed class SceneBuilder
     private readonly ContentLibrary lib;
     private readonly string file;
     private readonly List<PendingBind> binds = new();
+    // Templates being expanded, outermost first: one that appears again includes itself.
+    private readonly List<string> expanding = new();
+    // Where the builder is, for a defect only the JSON reader notices.
+    private string? atObject;
+    private string? atField;
     private Scene scene = null!;
 
     private sealed record PendingBind(Component component, JsonElement def, string objectPath, SceneObject scopeRoot);
@@ -40,8 +45,11 @@ internal sealed class SceneBuilder
         var created = new List<SceneObject>();
         try
         {
-            foreach (var o in objs.EnumerateArray()) created.Add(BuildObject(o, null, "", null, file));
-            BindAll();
+            Guarded(() =>
+            {
+                foreach (var o in objs.EnumerateArray()) created.Add(BuildObject(o, null, "", null, file));
+                BindAll();
+            });
         }
         catch
         {
@@ -55,12 +63,35 @@ internal sealed class SceneBuilder
     public SceneObject BuildPrototype(JsonElement root, Scene holder, string name, Action<SceneObject> register)
     {
         scene = holder;
-        var proto = BuildObject(root, null, "", null, file);
-        MarkPrototype(proto);
-        register(proto);
-        BindAll();
+        SceneObject proto = null!;
+        expanding.Add(name);
+        Guarded(() =>
+        {
+            proto = BuildObject(root, null, "", null, file);
+            MarkPrototype(proto);
+            register(proto);
+            BindAll();
+        });
         holder.roots.Remove(proto);
         return proto;
+    }
+
+    /// <summary>
+    /// Runs a build step so that whatever the data does (a value of the wrong JSON type, a number no float
+    /// holds, a component setter that refuses a value) ends as one message naming the file, object and field.
+    /// </summary>
+    private void Guarded(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException
+                                      or InvalidCastException or TargetInvocationException or IndexOutOfRangeException)
+        {
+            var inner = e is TargetInvocationException { InnerException: { } x } ? x : e;
+            throw Error(atObject, atField, "cannot be read: " + inner.Message);
+        }
     }
 
     private static void MarkPrototype(SceneObject o)
@@ -72,22 +103,44 @@ internal sealed class SceneBuilder
     private SceneObject BuildObject(JsonElement def, SceneObject? parent, string parentPath, SceneObject? scopeRoot, string sourceFile)
     {
         if (def.ValueKind != JsonValueKind.Object) throw Error(parentPath == "" ? null : parentPath, null, "expected an object definition");
-        string name = def.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+        atObject = parentPath == "" ? null : parentPath;
+        atField = null;
+        string name = "";
+        if (def.TryGetProperty("name", out var n))
+        {
+            if (n.ValueKind != JsonValueKind.String) throw Error(parentPath + "(unnamed)", "name", $"expected a name, got {Describe(n)}");
+            name = n.GetString()!;
+        }
         SceneObject obj;
         string path;
 
         if (def.TryGetProperty("template", out var tpl))
         {
             if (tpl.ValueKind != JsonValueKind.String) throw Error(parentPath + name, "template", "expected a template name");
-            var tdoc = lib.TemplateDocument(tpl.GetString()!, file, parentPath + name);
+            var template = tpl.GetString()!;
+            if (expanding.Contains(template))
+                throw Error(parentPath + (name != "" ? name : template), "template", $"template '{template}' includes itself ({string.Join(" → ", expanding.SkipWhile(t => t != template).Append(template))})");
+            var tdoc = lib.TemplateDocument(template, file, parentPath + name);
             var tdef = tdoc.RootElement;
-            string tname = name != "" ? name : (tdef.TryGetProperty("name", out var tn) ? tn.GetString() ?? tpl.GetString()! : tpl.GetString()!);
+            if (tdef.ValueKind != JsonValueKind.Object) throw Error(parentPath + (name != "" ? name : template), "template", $"template '{template}' is not an object definition");
+            string tname = name;
+            if (tname == "")
+            {
+                tname = template;
+                if (tdef.TryGetProperty("name", out var tn))
+                {
+                    if (tn.ValueKind != JsonValueKind.String) throw Error(parentPath + template, "name", $"template '{template}': expected a name, got {Describe(tn)}");
+                    tname = tn.GetString()!;
+                }
+            }
             path = parentPath + tname;
             obj = NewObject(tname, parent);
+            expanding.Add(template);
             // The template's own tree, its references scoped to itself.
             ApplyHeader(obj, tdef, path);
             AddComponents(obj, tdef, path, obj, overrides: false);
             AddChildren(obj, tdef, path, obj);
+            expanding.RemoveAt(expanding.Count - 1);
             // Then the instance's overrides.
             ApplyHeader(obj, def, path);
             AddComponents(obj, def, path, scopeRoot ?? obj, overrides: true);
@@ -116,6 +169,8 @@ internal sealed class SceneBuilder
 
     private void ApplyHeader(SceneObject obj, JsonElement def, string path)
     {
+        atObject = path;
+        atField = null;
         if (def.TryGetProperty("tag", out var tag))
         {
             if (tag.ValueKind != JsonValueKind.String) throw Error(path, "tag", "expected a tag name");
@@ -137,14 +192,13 @@ internal sealed class SceneBuilder
         if (def.TryGetProperty("position", out var pos)) obj.transform.localPosition = (Vector3)ReadVector(pos, path, "position", 3);
         if (def.TryGetProperty("rotation", out var rot))
         {
-            if (rot.ValueKind != JsonValueKind.Number) throw Error(path, "rotation", "expected degrees as a number");
-            obj.transform.localEulerAngles = new Vector3(0, 0, rot.GetSingle());
+            obj.transform.localEulerAngles = new Vector3(0, 0, ReadFloat(rot, path, "rotation"));
         }
         if (def.TryGetProperty("scale", out var sc))
         {
             if (sc.ValueKind == JsonValueKind.Number)
             {
-                float s = sc.GetSingle();
+                float s = ReadFloat(sc, path, "scale");
                 obj.transform.localScale = new Vector3(s, s, 1);
             }
             else
@@ -195,6 +249,8 @@ internal sealed class SceneBuilder
         var members = Members(type);
         foreach (var p in b.def.EnumerateObject())
         {
+            atObject = b.objectPath;
+            atField = p.Name;
             if (p.Name == "type") continue;
             if (p.Name == "enabled" && b.component is Behaviour beh)
             {
@@ -249,8 +305,9 @@ internal sealed class SceneBuilder
         }
         if (t == typeof(float) || t == typeof(double))
         {
-            if (v.ValueKind != JsonValueKind.Number) throw Error(obj, field, $"expected a number, got {Describe(v)}");
-            return t == typeof(float) ? (object)v.GetSingle() : v.GetDouble();
+            if (t == typeof(float)) return ReadFloat(v, obj, field);
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && double.IsFinite(d)) return d;
+            throw Error(obj, field, $"expected a number, got {Describe(v)}");
         }
         if (t == typeof(bool))
         {
@@ -277,7 +334,7 @@ internal sealed class SceneBuilder
             return v.ValueKind switch
             {
                 JsonValueKind.Number when v.TryGetInt32(out int oi) => oi,
-                JsonValueKind.Number => v.GetSingle(),
+                JsonValueKind.Number => ReadFloat(v, obj, field),
                 JsonValueKind.String => v.GetString(),
                 JsonValueKind.True or JsonValueKind.False => v.GetBoolean(),
                 JsonValueKind.Null => null,
@@ -414,7 +471,7 @@ internal sealed class SceneBuilder
                 arg = a.ValueKind switch
                 {
                     JsonValueKind.Number when a.TryGetInt32(out int ai) => ai,
-                    JsonValueKind.Number => a.GetSingle(),
+                    JsonValueKind.Number => ReadFloat(a, obj, f + ".arg"),
                     JsonValueKind.String => a.GetString(),
                     JsonValueKind.True or JsonValueKind.False => a.GetBoolean(),
                     _ => throw Error(obj, f + ".arg", "expected a number, text or true/false"),
@@ -453,7 +510,7 @@ internal sealed class SceneBuilder
             foreach (var e in v.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Number) throw Error(obj, field, "vector parts must be numbers");
-                float f = e.GetSingle();
+                float f = ReadFloat(e, obj, field);
                 if (i == 0) r.x = f;
                 else if (i == 1) r.y = f;
                 else r.z = f;
@@ -469,10 +526,17 @@ internal sealed class SceneBuilder
         if (v.ValueKind == JsonValueKind.String && Color.TryParseHex(v.GetString()!, out var c)) return c;
         if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() is 3 or 4)
         {
-            var parts = v.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : float.NaN).ToArray();
+            var parts = v.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var p) ? p : float.NaN).ToArray();
             if (parts.All(p => p is >= 0 and <= 1)) return new Color(parts[0], parts[1], parts[2], parts.Length == 4 ? parts[3] : 1);
         }
         throw Error(obj, field, $"expected a colour \"#RRGGBB[AA]\" or [r, g, b(, a)] in 0–1, got {Describe(v)}");
+    }
+
+    /// <summary>A number a float holds (1e300 does not: it would be infinity).</summary>
+    private float ReadFloat(JsonElement v, string? obj, string field)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f)) return f;
+        throw Error(obj, field, v.ValueKind == JsonValueKind.Number ? $"{v.GetRawText()} is out of range" : $"expected a number, got {Describe(v)}");
     }
 
     private static string Describe(JsonElement v) => v.ValueKind switch

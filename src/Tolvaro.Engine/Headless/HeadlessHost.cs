@@ -40,7 +40,17 @@ public static class HeadlessHost
         using var recording = recorder;
 
         if (o.Language is { } lang) Device.SystemLanguage = lang;
-        var rt = createRuntime(o);
+        Runtime rt;
+        try
+        {
+            rt = createRuntime(o);
+        }
+        catch (ContentException e)
+        {
+            // content/build.json or another file read at start-up.
+            stderr.WriteLine("error: " + e.Message);
+            return 2;
+        }
         Rng.InitState(o.Seed ?? 0);
         rt.LocalClock = new ManualClock(o.ClockStart ?? DefaultClockStart);
 
@@ -78,8 +88,9 @@ public static class HeadlessHost
         }
         catch (ContentException e)
         {
+            // Malformed content is bad input like a bad option: one message naming file, object and field.
             stderr.WriteLine("error: " + e.Message);
-            return 1;
+            return 2;
         }
         finally
         {
