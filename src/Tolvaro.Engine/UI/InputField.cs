@@ -193,6 +193,76 @@ public sealed class InputField : Selectable
         _ => ch != '\n' || multiLine,
     };
 
+    [NonSerialized] private int scrollStart;
+    [NonSerialized] private string? windowFor;
+    [NonSerialized] private int windowCaret = -1;
+    [NonSerialized] private float windowWidth;
+    [NonSerialized] private string window = "";
+    [NonSerialized] private TextAnchor? ownAlignment;
+
+    /// <summary>
+    /// A one-line field shows the stretch of its text that fits its box and holds the caret, so a long address
+    /// scrolls inside the field instead of wrapping over its edge. Text that reads from the right is aligned right.
+    /// </summary>
+    private string ScrollWindow(string full, ref int shownCaret)
+    {
+        var label = textComponent!;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        ownAlignment ??= label.alignment;
+        label.alignment = StartsRightToLeft(full) ? RightVariant(ownAlignment.Value) : ownAlignment.Value;
+        float width = label.GetComponent<RectTransform>() is { } r ? r.rect.width : 0;
+        if (width <= 0) return full;
+        if (ReferenceEquals(windowFor, full) && windowCaret == caret && windowWidth == width)
+        {
+            shownCaret = caret - scrollStart;
+            return window;
+        }
+        windowFor = full;
+        windowCaret = caret;
+        windowWidth = width;
+        string original = label.text;
+        if (Fits(label, full, width))
+        {
+            scrollStart = 0;
+            window = full;
+        }
+        else
+        {
+            scrollStart = Math.Clamp(scrollStart, 0, caret);
+            while (scrollStart < caret && !Fits(label, full[scrollStart..caret], width)) scrollStart++;
+            int end = caret;
+            while (end < full.Length && Fits(label, full[scrollStart..(end + 1)], width)) end++;
+            window = full[scrollStart..end];
+        }
+        label.text = original;
+        shownCaret = caret - scrollStart;
+        return window;
+    }
+
+    private static bool Fits(Text label, string candidate, float width)
+    {
+        label.text = candidate;
+        return TextMetrics.Measure(label).x <= width;
+    }
+
+    private static bool StartsRightToLeft(string s)
+    {
+        foreach (char ch in s)
+        {
+            if (ch is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF') return true;
+            if (char.IsLetter(ch)) return false;
+        }
+        return false;
+    }
+
+    private static TextAnchor RightVariant(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter => TextAnchor.UpperRight,
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter => TextAnchor.MiddleRight,
+        TextAnchor.LowerLeft or TextAnchor.LowerCenter => TextAnchor.LowerRight,
+        _ => a,
+    };
+
     internal override void Refresh()
     {
         if (textComponent is not null && textComponent)
@@ -207,8 +277,10 @@ public sealed class InputField : Selectable
                 }
                 shown = masked;
             }
+            int shownCaret = caret;
+            if (!multiLine) shown = ScrollWindow(shown, ref shownCaret);
             if (!ReferenceEquals(textComponent.text, shown)) textComponent.text = shown;
-            textComponent.caret = focused ? caret : -1;
+            textComponent.caret = focused ? shownCaret : -1;
         }
         if (placeholder is not null && placeholder && placeholder.enabled != (value.Length == 0)) placeholder.enabled = value.Length == 0;
     }

@@ -115,6 +115,47 @@ public sealed class EditingWidgetTests
     }
 
     [Fact]
+    public void A_long_line_scrolls_inside_a_one_line_field_with_the_caret_in_view_and_right_to_left_text_aligns_right()
+    {
+        var rt = NewRuntime();
+        var f = MakeField(InputField.ContentType.Standard, 0);
+        var label = f.textComponent!;
+        var box = label.GetComponent<RectTransform>() ?? label.gameObject.AddComponent<RectTransform>();
+        box.anchorMin = Vector2.zero;
+        box.anchorMax = Vector2.one;
+        box.sizeDelta = Vector2.zero;
+        label.fontSize = 20;
+        label.alignment = TextAnchor.MiddleLeft;
+        Tap(rt, new Vector2(640, 360));
+        const string address = "Flat 12, 221B Long Street, North District, Springfield 40512";
+        rt.Input.TypeText(address);
+        rt.Frame(Dt);
+
+        // The end of the address, where the caret is, fits the 300-pixel box and nothing wraps.
+        float width = box.rect.width;
+        Assert.True(TextMetrics.Measure(label).x <= width, $"'{label.text}' is wider than the field");
+        Assert.EndsWith(label.text, address);
+        Assert.True(label.text.Length < address.Length);
+        Assert.Equal(label.text.Length, label.caret);
+        Assert.Equal(HorizontalWrapMode.Overflow, label.horizontalOverflow);
+
+        rt.Input.TapKey(KeyCode.Home);
+        rt.Frame(Dt);
+        Assert.StartsWith(label.text, address);
+        Assert.Equal(0, label.caret);
+        Assert.Equal(address, f.text);
+
+        var arabic = MakeField(InputField.ContentType.Standard, 0);
+        arabic.textComponent!.alignment = TextAnchor.MiddleLeft;
+        arabic.text = "شارع النيل";
+        rt.Frame(Dt);
+        Assert.Equal(TextAnchor.MiddleRight, arabic.textComponent.alignment);
+        arabic.text = "Nile Street";
+        rt.Frame(Dt);
+        Assert.Equal(TextAnchor.MiddleLeft, arabic.textComponent.alignment);
+    }
+
+    [Fact]
     public void An_edit_ends_once_on_return_or_a_press_elsewhere_and_unfocused_fields_ignore_typing()
     {
         var rt = NewRuntime();
