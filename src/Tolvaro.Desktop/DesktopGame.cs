@@ -118,6 +118,7 @@ public sealed class DesktopGame : Game
         AudioSystem.Of(runtime).Backend = sound;
         runtime.ScreenWidth = 1280;
         runtime.ScreenHeight = 720;
+        if (o.Fullscreen) runtime.FullScreen = true;
         // Calls LoadContent, which needs the runtime.
         base.Initialize();
     }
@@ -161,7 +162,9 @@ public sealed class DesktopGame : Game
         // A window without focus gets no keys (held keys are released), but the mouse still moves over it.
         var ms = Mouse.GetState();
         var command = input.Poll(runtime.Input, IsActive ? Keyboard.GetState() : default, ms.ScrollWheelValue, pointer.Take(ms), box, TextFieldFocused());
-        if ((command & WindowCommand.ToggleFullscreen) != 0)
+        // F11 toggles; a game setting asks through the runtime.
+        if ((command & WindowCommand.ToggleFullscreen) != 0) runtime.FullScreen = !graphics.IsFullScreen;
+        if (runtime.FullScreen != graphics.IsFullScreen)
         {
             fullscreen.Toggle(GraphicsDevice);
             drawing.Resized(clock.Elapsed.TotalSeconds, CurrentBox().Scale);

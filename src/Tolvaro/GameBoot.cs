@@ -50,6 +50,7 @@ public static class GameBoot
         if (clock is not null) rt.LocalClock = clock;
         SceneManager.sceneLoaded += Shell.SceneLabels.Translate;
         Platform.SaveNoticeToasts.Watch(rt, store);
+        Shell.GameSettings.ApplySaved(rt);
         return rt;
     }
 }

@@ -78,6 +78,10 @@ public sealed class AudioSystem : IEngineSystem
 
     public float ListenerVolume { get; set; } = 1f;
 
+    /// <summary>The player's volume for music (looping sources) and for sounds (the rest), 0–1, on top of each source's own.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    public float SoundVolume { get; set; } = 1f;
+
     /// <summary>Voices playing or waiting for their delay.</summary>
     public int VoiceCount
     {
@@ -179,7 +183,7 @@ public sealed class AudioSystem : IEngineSystem
     private AudioVoiceSettings Settings(AudioVoice v)
     {
         var s = v.source;
-        float vol = s.mute ? 0 : s.volume * v.volumeScale * (s.ignoreListenerVolume ? 1f : ListenerVolume);
+        float vol = s.mute ? 0 : s.volume * v.volumeScale * (s.ignoreListenerVolume ? 1f : ListenerVolume) * (s.loop ? MusicVolume : SoundVolume);
         return new AudioVoiceSettings { volume = Mathf.Clamp01(vol), pitch = s.pitch, loop = !v.oneShot && s.loop };
     }
 

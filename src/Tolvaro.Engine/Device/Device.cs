@@ -16,6 +16,9 @@ public static class Device
         set => languageOverride = value;
     }
 
+    /// <summary>Whether a language was set (command line, settings, tests) over the environment's.</summary>
+    public static bool HasLanguageOverride => languageOverride is not null;
+
     /// <summary>Drops the override, so the language comes from the environment again.</summary>
     public static void ClearLanguageOverride() => languageOverride = null;
 

@@ -83,4 +83,11 @@ public static class Screen
 {
     public static int width => Runtime.Current.ScreenWidth;
     public static int height => Runtime.Current.ScreenHeight;
+
+    /// <summary>Whether the window fills the screen: the game asks for it, the window host carries it out and reports F11.</summary>
+    public static bool fullScreen
+    {
+        get => Runtime.Current.FullScreen;
+        set => Runtime.Current.FullScreen = value;
+    }
 }

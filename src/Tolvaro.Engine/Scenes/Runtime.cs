@@ -122,6 +122,9 @@ public sealed partial class Runtime
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>The window should fill the screen (<see cref="Screen.fullScreen"/>); headless hosts ignore it.</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Set by a quit request; hosts stop their loop.</summary>
     public bool QuitRequested { get; set; }
 

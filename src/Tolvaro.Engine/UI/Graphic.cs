@@ -255,7 +255,8 @@ public sealed class Text : Graphic
         if (string.IsNullOrEmpty(text) && caret < 0) return;
         ref var it = ref Begin(list, RenderKind.Text, node, this);
         it.text = text;
-        it.fontSize = fontSize;
+        float scale = TextMetrics.SizeScale;
+        it.fontSize = scale == 1 ? fontSize : Math.Max(1, (int)MathF.Round(fontSize * scale));
         it.fontStyle = fontStyle;
         it.alignment = alignment;
         it.lineSpacing = lineSpacing;
@@ -263,8 +264,8 @@ public sealed class Text : Graphic
         it.wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         it.truncate = verticalOverflow == VerticalWrapMode.Truncate;
         it.bestFit = resizeTextForBestFit;
-        it.bestFitMinSize = resizeTextMinSize;
-        it.bestFitMaxSize = resizeTextMaxSize;
+        it.bestFitMinSize = scale == 1 ? resizeTextMinSize : Math.Max(1, (int)MathF.Round(resizeTextMinSize * scale));
+        it.bestFitMaxSize = scale == 1 ? resizeTextMaxSize : Math.Max(1, (int)MathF.Round(resizeTextMaxSize * scale));
         it.caret = caret;
     }
 }
@@ -274,6 +275,15 @@ public static class TextMetrics
 {
     /// <summary>Size (width, height) of a label's text at its font size, unwrapped, in design pixels.</summary>
     public static Func<Text, Vector2>? Measurer { get; set; }
+
+    /// <summary>The player's text size: every label is drawn at its font size times this (0.5–2).</summary>
+    public static float SizeScale
+    {
+        get => sizeScale;
+        set => sizeScale = Math.Clamp(value, 0.5f, 2f);
+    }
+
+    private static float sizeScale = 1f;
 
     public static Vector2 Measure(Text t)
     {

@@ -9,6 +9,11 @@ namespace Tolvaro.Core;
 public static class StoredKeys
 {
     // Shell, sound and notifications.
+    public const string SettingsLanguage = "settings_language";
+    public const string SettingsMusicVolume = "settings_music_volume";
+    public const string SettingsSoundVolume = "settings_sound_volume";
+    public const string SettingsFullscreen = "settings_fullscreen";
+    public const string SettingsTextSize = "settings_text_size";
     public const string FirstPlay = "FirstPlay";
     public const string SOUND = "SOUND";
     public const string Notifaction = "Notifaction";
