@@ -14,11 +14,20 @@ public static class GameSettings
     /// <summary>Names of the table's languages as their speakers write them.</summary>
     public static readonly IReadOnlyDictionary<SystemLanguage, string> NativeNames = new Dictionary<SystemLanguage, string>
     {
-        [SystemLanguage.Arabic] = "العربية", [SystemLanguage.Chinese] = "中文", [SystemLanguage.Dutch] = "Nederlands",
-        [SystemLanguage.English] = "English", [SystemLanguage.French] = "Français", [SystemLanguage.German] = "Deutsch",
-        [SystemLanguage.Italian] = "Italiano", [SystemLanguage.Japanese] = "日本語", [SystemLanguage.Polish] = "Polski",
-        [SystemLanguage.Portuguese] = "Português", [SystemLanguage.Russian] = "Русский", [SystemLanguage.Spanish] = "Español",
-        [SystemLanguage.Turkish] = "Türkçe", [SystemLanguage.Vietnamese] = "Tiếng Việt",
+        [SystemLanguage.Arabic] = "العربية",
+        [SystemLanguage.Chinese] = "中文",
+        [SystemLanguage.Dutch] = "Nederlands",
+        [SystemLanguage.English] = "English",
+        [SystemLanguage.French] = "Français",
+        [SystemLanguage.German] = "Deutsch",
+        [SystemLanguage.Italian] = "Italiano",
+        [SystemLanguage.Japanese] = "日本語",
+        [SystemLanguage.Polish] = "Polski",
+        [SystemLanguage.Portuguese] = "Português",
+        [SystemLanguage.Russian] = "Русский",
+        [SystemLanguage.Spanish] = "Español",
+        [SystemLanguage.Turkish] = "Türkçe",
+        [SystemLanguage.Vietnamese] = "Tiếng Việt",
     };
 
     /// <summary>The saved language, or null for the system's (also for a saved value that is not in the table).</summary>
