@@ -89,14 +89,20 @@ def button(name, pos, sprite, icon, calls, size=(96, 96), caption=None, active=T
 
 
 # Buttons of the level screens, by role: the level menus' components serve them.
+def call(method, target="LevelUI"):
+    return [{"target": target, "method": method}]
+
+
 CALLS = {
-    "pause": [],
-    "replay": [],
-    "next": [],
-    "menu": [],
-    "retry": [],
-    "extraBall": [],
-    "declineBall": [],
+    "pause": call("GamePlayController.pause"),
+    "replay": call("GamePlayController.Load"),
+    "next": call("menuctrl.NextLevel"),
+    "menu": call("menuctrl.GoBack"),
+    "retry": call("GamePlayController.Load"),
+    "resume": call("GamePlayController.resume"),
+    "home": call("GamePlayController.GoBack"),
+    "sound": call("GamePlayController.Mute"),
+    "mute": call("GamePlayController.Sound"),
 }
 
 
@@ -128,26 +134,33 @@ def level_ui():
         ] + extra + buttons
         return ui(name, (0, 0), [fill()], [ui("Panel", (0, -10), [rect(size=(620, 500)), image("panel", raycast=False)], kids)], active=False)
 
+    # One second after a result panel opens, its countdown ends the level for the ad rules, which then show the
+    # panel's buttons (at once, or when an interstitial closes).
+    countdown = {"name": "CountDown", "components": [{"type": "CountDown", "timeLeft": 1.5}]}
     cleared = panel("GameOverPanel", "Level Cleared", "Headline",
                     stars("Slot", 20) + animated_stars(20) + [star_picture("Star1Picture", 1, 20), star_picture("Star2Picture", 2, 20),
-                                                             star_picture("Star3Picture", 3, 20)],
+                                                             star_picture("Star3Picture", 3, 20), dict(countdown)],
                     [button("MenuButton", (-170, -170), "button_round", "icon_home", CALLS["menu"], active=False),
                      button("RetryButton", (0, -170), "button_round", "icon_replay", CALLS["retry"], active=False),
                      button("NextButton", (170, -170), "button_round_green", "icon_next", CALLS["next"], active=False)],
                     "LevelNo")
     failed = panel("GameFailedPanel", "Level Failed", "FailMessage",
-                   [star_picture("Star0Picture", 0, 20)],
+                   [star_picture("Star0Picture", 0, 20), dict(countdown)],
                    [button("FailMenuButton", (-100, -170), "button_round", "icon_home", CALLS["menu"], active=False),
                     button("FailRetryButton", (100, -170), "button_round_green", "icon_replay", CALLS["retry"], active=False)],
                    "LevelNoFail")
-    offer = ui("RewardCanvas", (0, 0), [fill()], [
-        ui("Panel", (0, 0), [rect(size=(560, 380)), image("panel", raycast=False)], [
-            ui("RewardText", (0, 110), [rect(size=(500, 80)), text("Need Extra Ball ?", 36, "#5B2A9E")], tag="rewardTxt"),
-            ui("Ball", (0, 10), [rect(size=(90, 90)), image("ball", raycast=False)]),
-            ui("Countdown", (0, 10), [rect(size=(150, 150)), {"type": "Image", "sprite": "button_round_green", "@type": "Filled",
-                                                             "fillMethod": "Radial360", "fillAmount": 0, "raycastTarget": False}]),
-            button("WatchButton", (90, -120), "button", "icon_video", CALLS["extraBall"], size=(220, 90), caption="Watch"),
-            button("NoThanksButton", (-150, -120), "button_round", "icon_close", CALLS["declineBall"], size=(84, 84)),
+    # The extra-ball offer comes from the ads' template (its ring runs the countdown, its buttons the video).
+    offer = {"template": "SlingExtraBallOffer", "name": "ExtraBallOffer", "active": False}
+    # Sound shows while on (a press mutes), mute shows while off.
+    pause_panel = ui("PausePanel", (0, 0), [fill()], [
+        ui("Shade", (0, 0), [fill(), image("white", "#10081CA0")]),
+        ui("Panel", (0, 0), [rect(size=(520, 380)), image("panel", raycast=False)], [
+            ui("Ribbon", (0, 170), [rect(size=(440, 100)), image("ribbon", raycast=False)],
+               [ui("Heading", (0, 8), [rect(size=(400, 70)), text("Paused", 36)])]),
+            button("SoundButton", (-120, 10), "button_round", "icon_sound_on", CALLS["sound"]),
+            button("MuteButton", (-120, 10), "button_round", "icon_sound_off", CALLS["mute"], active=False),
+            button("HomeButton", (0, 10), "button_round", "icon_home", CALLS["home"]),
+            button("ResumeButton", (120, 10), "button_round_green", "icon_play", CALLS["resume"]),
         ]),
     ], active=False)
     canvas = {
@@ -157,14 +170,19 @@ def level_ui():
             button("PauseButton", (-62, -54), "button_round", "icon_pause", CALLS["pause"], size=(84, 84)),
             button("ReplayButton", (-160, -54), "button_round", "icon_replay", CALLS["replay"], size=(84, 84)),
             ui("BlackBg", (0, 0), [fill(), image("white", "#10081CA0")], active=False),
-            cleared, failed, offer,
+            cleared, failed, offer, pause_panel,
         ],
     }
     # The two round buttons sit in the top-right corner.
     for b in canvas["children"][:2]:
         b["components"][0] = rect(anchor=(1, 1), size=(84, 84))
     return {"about": "The slingshot level's screen: pause and replay, the cleared and failed panels with stars, the extra-ball offer.",
-            "name": "LevelUI", "components": [], "children": [canvas]}
+            "name": "LevelUI",
+            "components": [{"type": "GamePlayController", "gamePausePanel": "Canvas/PausePanel", "pauseBtn": "Canvas/PauseButton",
+                            "replayBtn": "Canvas/ReplayButton", "sound": "Canvas/PausePanel/Panel/SoundButton",
+                            "mute": "Canvas/PausePanel/Panel/MuteButton"},
+                           {"type": "menuctrl"}],
+            "children": [canvas]}
 
 
 def templates():
@@ -454,6 +472,8 @@ class Level:
         objs.append({"template": "SlingBall", "name": "BallReward", "position": vec(-1.1 - 0.85 * self.balls, GROUND + 0.39)})
         objs += self.objs
         objs += self.extra_roots
+        if self.n == 1:
+            objs.append({"template": "SlingTutorial"})
         objs += [
             {"name": "ThrowBurst", "position": [0, -2],
              "components": [{"type": "BirdAnimations"}],
@@ -464,12 +484,13 @@ class Level:
                           for i, (p, c) in enumerate((((0, 0), "#FFE36E"), ((0.3, 0.2), "#FFFFFF"), ((-0.3, 0.2), "#FFB347")))]},
             {"name": "Explosion", "components": [{"type": "ExplosionForce2D", "force": 1.5, "radius": 1.6, "uplift": 0.6}]},
             {"template": "SlingLevelUI", "name": "LevelUI"},
+            {"template": "SlingshotLevelAds"},
             {"template": "SlingshotAudio"},
             {"template": "SlingshotSceneLoader"},
             {"name": "GameManager",
              "components": [{"type": "Slingshot.GameManager", "target": target, "currentLevel": self.n, "cameraFollow": "Main Camera",
                              "slingShot": "Slingshot",
-                             "gameOverPanel": "GameOverPanel", "gameFailed": "GameFailedPanel", "rewardCanvas": "RewardCanvas", "blackBg": "BlackBg",
+                             "gameOverPanel": "GameOverPanel", "gameFailed": "GameFailedPanel", "rewardCanvas": "ExtraBallOffer", "blackBg": "BlackBg",
                              "levelup": "NextButton", "menu": "MenuButton", "retry": "RetryButton",
                              "failRetry": "FailRetryButton", "failMenu": "FailMenuButton",
                              "star1": "Star1Picture", "star2": "Star2Picture", "star3": "Star3Picture", "star0": "Star0Picture",

@@ -131,7 +131,8 @@ public sealed class TutorialTests
         var rt = SlingMenuKit.NewRuntime();
         Global.tutorialDisplaye = false;
         rt.LoadScene(SceneNames.SlingshotLevel(1));
-        var tut = SceneObject.Instantiate(rt.Content.GetTemplate("SlingTutorial")!).GetComponent<GamePlayControllerTut>()!;
+        rt.Frame(1 / 60f);
+        var tut = SceneObject.FindObjectOfType<GamePlayControllerTut>()!;
         rt.RunFrames(120);
         Assert.Equal(GameState.Start, GameManager.gameState);
         Assert.True(tut.TutorialPanel!.activeInHierarchy);
@@ -150,7 +151,6 @@ public sealed class TutorialTests
         // A replay: the tutorial is hidden and the level starts by itself.
         Global.tutorialDisplaye = true;
         rt.LoadScene(SceneNames.SlingshotLevel(1));
-        SceneObject.Instantiate(rt.Content.GetTemplate("SlingTutorial")!);
         rt.RunFrames(5);
         Assert.NotEqual(GameState.Start, GameManager.gameState);
         Assert.False(SlingMenuKit.Any("Blur_bg").activeSelf || SlingMenuKit.Any("Done").activeSelf);

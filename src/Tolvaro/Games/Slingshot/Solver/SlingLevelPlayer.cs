@@ -32,6 +32,9 @@ public sealed class SlingLevelPlayer
 
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>The tutorial's done button, as an input script presses it.</summary>
+    public const string TutorialDone = "GamePlayControllerTut.doneSelected";
+
     private readonly ContentLibrary content;
 
     public SlingLevelPlayer(ContentLibrary content, int level)
@@ -63,8 +66,6 @@ public sealed class SlingLevelPlayer
         var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore(), content);
         Rng.InitState(0);
         Runtime = rt;
-        // Level 1 waits for its tutorial unless the level is replayed; the player path here is the replay.
-        Global.tutorialDisplaye = true;
         rt.LoadScene(Scene);
         rt.Frame(FrameSeconds);
         TotalFrames++;
@@ -102,12 +103,12 @@ public sealed class SlingLevelPlayer
         int thrown = 0;
         int balls = Global.TotalbirdCount;
 
-        void Step(string? kind = null, Vector2 at = default)
+        void Step(string? kind = null, Vector2 at = default, string? value = null)
         {
             if (kind is not null)
             {
                 // Timed a little before the frame so a replay applies it at the start of that very frame.
-                var e = new InputEvent(Math.Round(rt.FrameTime.unscaledTime - 0.002, 4), kind, at);
+                var e = new InputEvent(Math.Round(rt.FrameTime.unscaledTime - 0.002, 4), kind, at, value);
                 InputScript.Apply(rt, e);
                 input.Add(e);
             }
@@ -117,6 +118,13 @@ public sealed class SlingLevelPlayer
         }
 
         GameManager? Gm() => GameManager.instance;
+
+        // Level 1 opens with its two tutorial pages: the player turns both with the done button.
+        for (int page = 0; page < 2 && SceneObject.Find("Done") is { activeInHierarchy: true }; page++)
+        {
+            Step("press", default, TutorialDone);
+            Step();
+        }
 
         foreach (var shot in throws)
         {
