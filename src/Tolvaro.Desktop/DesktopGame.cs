@@ -40,6 +40,8 @@ public sealed class DesktopGame : Game
     private InputRecorder? recorder;
     private WindowDrawing? drawing;
     private FrameBench? bench;
+    private RawSpriteBatchReplay? raw;
+    private bool rawRecorded, benchSwitched;
     private bool soundStarted;
     private int framesDrawn;
     private bool shutDown;
@@ -131,6 +133,7 @@ public sealed class DesktopGame : Game
         runtime.LoadScene(firstScene);
         Trace("scene");
         if (options.BenchSeconds is { } s) bench = new FrameBench(s, firstScene);
+        if (options.BenchRaw) raw = new RawSpriteBatchReplay(GraphicsDevice);
         lastTicks = clock.ElapsedTicks;
     }
 
@@ -171,7 +174,13 @@ public sealed class DesktopGame : Game
         }
         if ((command & WindowCommand.ToggleMute) != 0) sound.Muted = !sound.Muted;
 
-        if (loop.Step(dt, Log))
+        if (bench is not null && options.BenchThen is { } then && !benchSwitched && bench.Elapsed >= bench.Seconds / 2)
+        {
+            benchSwitched = true;
+            SceneManager.LoadScene(then);
+        }
+        // The raw SpriteBatch replay measures drawing alone: no engine frame once its frame is recorded.
+        if (!rawRecorded && loop.Step(dt, Log))
         {
             ExitCode = Math.Max(ExitCode, loop.ExitCode);
             Exit();
@@ -206,7 +215,18 @@ public sealed class DesktopGame : Game
         var box = CurrentBox();
         GraphicsDevice.Viewport = new Viewport(0, 0, box.WindowWidth, box.WindowHeight);
         GraphicsDevice.Clear(Color.Black);
-        drawing!.Draw(runtime, box);
+        if (raw is not null && rawRecorded)
+        {
+            raw.Draw(GraphicsDevice);
+        }
+        else
+        {
+            bool record = raw is not null && bench!.Measuring;
+            if (record) drawing!.Batch.Recorder = raw;
+            drawing!.Draw(runtime, box);
+            drawing.Batch.Recorder = null;
+            rawRecorded |= record;
+        }
         framesDrawn++;
 
         if (framesDrawn == 1) FirstFrame();
@@ -224,7 +244,8 @@ public sealed class DesktopGame : Game
     private BenchFigures Figures()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        return new BenchFigures(pp.BackBufferWidth, pp.BackBufferHeight, FirstFrameMs, drawing!.Drawer.LastDrawCalls, drawing.Painter.Text.Misses, drawing.Atlas.Evictions);
+        var d = drawing!.Drawer;
+        return new BenchFigures(pp.BackBufferWidth, pp.BackBufferHeight, FirstFrameMs, d.LastDrawCalls, drawing.Painter.Text.Misses, drawing.Atlas.Evictions, d.LastBlendedPixels, d.LastOpaquePixels);
     }
 
     private void FirstFrame()
@@ -237,7 +258,7 @@ public sealed class DesktopGame : Game
     {
         if (shutDown) return;
         shutDown = true;
-        bench?.Report(Figures());
+        bench?.Report(Figures(), raw is not null ? $"raw-spritebatch pieces={raw.Pieces} skipped_triangles={raw.SkippedTriangles}" : options.BenchThen is { } then ? "then=" + then.Replace(' ', '_') : null);
         // Closing is the last pause: the game saves and schedules what it does on going away, then quits.
         pause.Closing();
         runtime.Shutdown();
@@ -249,6 +270,7 @@ public sealed class DesktopGame : Game
         ShutDownOnce();
         sound.Dispose();
         drawing?.Dispose();
+        raw?.Dispose();
         startArt?.Dispose();
         base.UnloadContent();
     }

@@ -13,6 +13,12 @@ public sealed class DesktopOptions
     /// <summary>--bench S: draw S seconds with vsync off and print frame figures.</summary>
     public float? BenchSeconds { get; init; }
 
+    /// <summary>--bench-raw: the bench draws the first measured frame again every frame with MonoGame's SpriteBatch, no engine.</summary>
+    public bool BenchRaw { get; init; }
+
+    /// <summary>--bench-then SCENE: halfway through the bench, load SCENE (the worst frame then covers a scene change).</summary>
+    public string? BenchThen { get; init; }
+
     /// <summary>--check-screenshot FILE: judge a screenshot of the visual test scene and exit.</summary>
     public string? CheckScreenshot { get; init; }
 
@@ -20,6 +26,8 @@ public sealed class DesktopOptions
 
         Window checks:
           --bench S             draw S seconds with vsync off; print FPS, start-to-first-frame time, GC counts
+          --bench-raw           with --bench: redraw the first measured frame's pictures with a plain SpriteBatch, no engine
+          --bench-then SCENE    with --bench: load SCENE halfway (worst frame and memory across a scene change)
           --check-screenshot F  check a PNG of the visual test scene (size from --size); exit 1 if it is wrong
 
         Keys: F11 or Alt+Enter fullscreen, Escape back, M mute, Ctrl+V paste; mouse = touch, wheel or Ctrl+drag = pinch.
@@ -30,6 +38,8 @@ public sealed class DesktopOptions
         var rest = new List<string>();
         float? bench = null;
         string? check = null;
+        bool raw = false;
+        string? then = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -52,6 +62,12 @@ public sealed class DesktopOptions
                 case "--check-screenshot":
                     check = Value();
                     break;
+                case "--bench-raw":
+                    raw = true;
+                    break;
+                case "--bench-then":
+                    then = Value();
+                    break;
                 default:
                     rest.Add(a);
                     break;
@@ -62,6 +78,8 @@ public sealed class DesktopOptions
         if (host.Screenshot is not null && host.Headless) throw new HostOptionsException("--screenshot needs the window; it cannot be combined with --headless");
         if (host.Screenshot is not null && !host.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new HostOptionsException($"--screenshot: expected a .png file, got '{host.Screenshot}'");
-        return new DesktopOptions { Host = host, BenchSeconds = bench, CheckScreenshot = check };
+        if ((raw || then is not null) && bench is null) throw new HostOptionsException("--bench-raw and --bench-then need --bench");
+        if (raw && then is not null) throw new HostOptionsException("--bench-raw draws one frame again; it cannot be combined with --bench-then");
+        return new DesktopOptions { Host = host, BenchSeconds = bench, CheckScreenshot = check, BenchRaw = raw, BenchThen = then };
     }
 }

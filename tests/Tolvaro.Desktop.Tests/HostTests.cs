@@ -22,6 +22,8 @@ public sealed class HostTests : IDisposable
     [InlineData("--screenshot shot.bmp", "expected a .png")]
     [InlineData("--size 100x100", "expected WxH")]
     [InlineData("--frames 0", "whole number")]
+    [InlineData("--bench-raw", "need --bench")]
+    [InlineData("--bench 3 --bench-raw --bench-then Login", "cannot be combined")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string args, string message)
     {
         var err = new StringWriter();

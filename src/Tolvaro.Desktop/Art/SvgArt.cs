@@ -15,6 +15,7 @@ public sealed class SvgArt : IDisposable
     private readonly ConcurrentDictionary<string, SKBitmap?> done = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> finished = new();
     private readonly ConcurrentQueue<string> problems = new();
+    private readonly ConcurrentDictionary<string, bool> opaque = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource cancel = new();
     private readonly object gate = new();
     private readonly string directory;
@@ -90,6 +91,7 @@ public sealed class SvgArt : IDisposable
     {
         if (disposed || done.ContainsKey(name) || !entries.TryGetValue(name, out var e)) return;
         var bmp = Render(directory, e, PixelsPerUnit, out var problem);
+        if (bmp is not null) opaque[name] = IsOpaque(bmp);
         // Stored under the lock Dispose takes: a picture finished on a worker after Dispose is freed here, never leaked.
         lock (gate)
         {
@@ -102,6 +104,18 @@ public sealed class SvgArt : IDisposable
             }
         }
         bmp?.Dispose();
+    }
+
+    /// <summary>True when the rendered picture covers its whole rectangle (a background): it can be drawn without blending.</summary>
+    public bool Opaque(string name) => opaque.TryGetValue(name, out var o) && o;
+
+    private static bool IsOpaque(SKBitmap bmp)
+    {
+        // Most pictures have a transparent corner: the scan usually stops at once.
+        var px = bmp.GetPixelSpan();
+        for (int i = 3; i < px.Length; i += 4)
+            if (px[i] != 255) return false;
+        return true;
     }
 
     /// <summary>One picture at <paramref name="ppu"/> pixels per world unit, premultiplied RGBA.</summary>

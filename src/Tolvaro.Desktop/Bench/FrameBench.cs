@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tolvaro.Desktop.Bench;
 
 /// <summary>What a bench run reads from the window at its end.</summary>
-internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions);
+internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions, double BlendedPixels = 0, double OpaquePixels = 0);
 
 /// <summary>
 /// --bench: after a warm-up, counts frames for a stretch and prints one line of figures: frames per second, the
@@ -27,6 +27,7 @@ internal sealed class FrameBench
         watch.Start();
     }
 
+    public double Seconds => seconds;
     public bool Measuring { get; private set; }
     public bool Done { get; private set; }
 
@@ -67,6 +68,7 @@ internal sealed class FrameBench
             $"fps={frames / Math.Max(1e-6, s):F1} frames={frames} seconds={s:F1} worst_frame_ms={worstFrameMs:F1} first_frame_ms={end.FirstFrameMs:F0} " +
             $"gen0={GC.CollectionCount(0) - gen0Start} gen1={GC.CollectionCount(1) - gen1Start} gen2={GC.CollectionCount(2) - gen2Start} " +
             $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={end.DrawCalls} " +
+            $"blended_screens={end.BlendedPixels / Math.Max(1, end.Width * end.Height):F2} opaque_screens={end.OpaquePixels / Math.Max(1, end.Width * end.Height):F2} " +
             $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} peak_rss_mb={PeakResidentMb():F0}");
     }
 

@@ -41,7 +41,7 @@ public sealed class Painter
     public Texture2D PageOf(in AtlasRegion r) => Atlas.Page(r.Page);
 
     /// <summary>A picture of <paramref name="w"/>×<paramref name="h"/> design pixels, pivot at <paramref name="at"/>, turned <paramref name="degrees"/> anticlockwise.</summary>
-    public void Sprite(in AtlasRegion r, Vector2 at, float w, float h, float pivotX, float pivotY, float degrees, Color c, bool flipX = false, bool flipY = false)
+    public void Sprite(in AtlasRegion r, Vector2 at, float w, float h, float pivotX, float pivotY, float degrees, Color c, bool flipX = false, bool flipY = false, bool opaque = false)
     {
         float rad = degrees * (MathF.PI / 180f);
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
@@ -52,11 +52,21 @@ public sealed class Painter
         var ax = right * w;
         var ay = up * -h;
         float u0 = flipX ? 1 : 0, u1 = flipX ? 0 : 1, v0 = flipY ? 1 : 0, v1 = flipY ? 0 : 1;
-        Batch.Quad(PageOf(r), r, origin, ax, ay, c, u0, v0, u1, v1);
+        Batch.Quad(PageOf(r), r, origin, ax, ay, c, u0, v0, u1, v1, opaque);
     }
 
+    /// <summary>
+    /// Whether a picture may be drawn without blending: it is opaque, drawn at full alpha, and large enough that
+    /// the blend it saves outweighs the extra batch break (backgrounds, not small tiles between blended sprites).
+    /// </summary>
+    public static bool DrawOpaque(in AtlasRegion r, Color c, float w, float h) =>
+        r.Opaque && c.A == 255 && MathF.Abs(w * h) >= OpaqueMinDesignPixels;
+
+    /// <summary>A sixteenth of the design area.</summary>
+    public const float OpaqueMinDesignPixels = 1280f * 720f / 16f;
+
     /// <summary>A rectangle in design pixels (bottom-left corner x, y) filled with a colour.</summary>
-    public void Fill(float x, float y, float w, float h, Color c) => Batch.Rect(PageOf(white), white, x, y, w, h, c, 0.5f, 0.5f, 0.5f, 0.5f);
+    public void Fill(float x, float y, float w, float h, Color c, bool opaque = false) => Batch.SolidRect(PageOf(white), x, y, w, h, c, opaque);
 
     /// <summary>A stretched panel whose corners keep their size (regions with a border), else the whole picture stretched.</summary>
     public void NineSlice(in AtlasRegion r, float x, float y, float w, float h, Color c, float borderDesign)

@@ -31,7 +31,6 @@ public sealed class SceneDrawer
 
     public int LastDrawCalls { get; private set; }
 
-
     public void Draw(Runtime rt, Letterbox box)
     {
         labels.Scale = p.Scale;
@@ -66,7 +65,13 @@ public sealed class SceneDrawer
         p.Batch.ClearClip();
         p.Batch.End();
         LastDrawCalls = p.Batch.DrawCalls;
+        LastBlendedPixels = p.Batch.BlendedPixels;
+        LastOpaquePixels = p.Batch.OpaquePixels;
     }
+
+    /// <summary>Fill of the last frame in window pixels: blended, and written without blending.</summary>
+    public double LastBlendedPixels { get; private set; }
+    public double LastOpaquePixels { get; private set; }
 
     // ---- preparing ----
 
@@ -97,8 +102,11 @@ public sealed class SceneDrawer
         if (c.clearFlags is CameraClearFlags.Depth or CameraClearFlags.Nothing) return;
         var bg = c.backgroundColor;
         p.Batch.ClearClip();
-        p.Fill(c.rect.x * list.screenWidth, c.rect.y * list.screenHeight, c.rect.width * list.screenWidth, c.rect.height * list.screenHeight,
-            QuadBatch.Premultiply(bg.r, bg.g, bg.b, 1));
+        float x = c.rect.x * list.screenWidth, y = c.rect.y * list.screenHeight, w = c.rect.width * list.screenWidth, h = c.rect.height * list.screenHeight;
+        var colour = QuadBatch.Premultiply(bg.r, bg.g, bg.b, 1);
+        // A camera over the whole window clears it in its colour; one over a part paints that part without blending.
+        if (p.Batch.CoversWindow(x, y, w, h)) p.Batch.ClearWindow(colour);
+        else p.Fill(x, y, w, h, colour, opaque: true);
     }
 
     private static Color Tint(EngineColor c) => QuadBatch.Premultiply(c.r, c.g, c.b, c.a);
@@ -138,7 +146,7 @@ public sealed class SceneDrawer
         }
         else
         {
-            p.Sprite(region, at, size.x, size.y, it.pivot.x, it.pivot.y, it.rotation, colour, flipX, flipY);
+            p.Sprite(region, at, size.x, size.y, it.pivot.x, it.pivot.y, it.rotation, colour, flipX, flipY, Painter.DrawOpaque(region, colour, size.x, size.y));
         }
     }
 
@@ -265,10 +273,10 @@ public sealed class SceneDrawer
                 if (it.rotation != 0 || it.flipX || it.flipY || it.scale.x < 0 || it.scale.y < 0)
                     p.Sprite(region, it.position, w, h, it.pivot.x, it.pivot.y, it.rotation, c, it.flipX ^ it.scale.x < 0, it.flipY ^ it.scale.y < 0);
                 else if (it.sprite is null)
-                    // A plain colour samples the middle of the white picture: its soft rim would show as seams between tiles.
-                    p.Fill(x, y, w, h, c);
+                    // A plain colour (dimmers, bars) samples no picture: its soft rim would show as seams between tiles.
+                    p.Fill(x, y, w, h, c, opaque: c.A == 255 && w * h >= Painter.OpaqueMinDesignPixels);
                 else
-                    p.Batch.Rect(p.Atlas.Page(region.Page), region, x, y, w, h, c);
+                    p.Batch.Rect(p.Atlas.Page(region.Page), region, x, y, w, h, c, opaque: Painter.DrawOpaque(region, c, w, h));
                 break;
         }
     }

@@ -146,6 +146,7 @@ public sealed class SpriteAtlas : IDisposable
                 PivotY = e.PivotY,
                 Border = inset * Art.PixelsPerUnit / 72f,
                 BorderDesign = inset,
+                Opaque = Art.Opaque(name),
             };
             return Outcome.Loaded;
         }

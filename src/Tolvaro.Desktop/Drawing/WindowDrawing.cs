@@ -34,6 +34,7 @@ internal sealed class WindowDrawing : IDisposable
         Build(scale);
     }
 
+    public QuadBatch Batch => batch;
     public SpriteAtlas Atlas { get; private set; } = null!;
     public Painter Painter { get; private set; } = null!;
     public SceneDrawer Drawer { get; private set; } = null!;
