@@ -223,7 +223,7 @@ public sealed class DesktopGame : Game
         {
             bool record = raw is not null && bench!.Measuring;
             if (record) drawing!.Batch.Recorder = raw;
-            drawing!.Draw(runtime, box);
+            drawing!.Draw(runtime, box, SceneManager.GetActiveScene().name);
             drawing.Batch.Recorder = null;
             rawRecorded |= record;
         }
@@ -245,7 +245,8 @@ public sealed class DesktopGame : Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var d = drawing!.Drawer;
-        return new BenchFigures(pp.BackBufferWidth, pp.BackBufferHeight, FirstFrameMs, d.LastDrawCalls, drawing.Painter.Text.Misses, drawing.Atlas.Evictions, d.LastBlendedPixels, d.LastOpaquePixels);
+        return new BenchFigures(pp.BackBufferWidth, pp.BackBufferHeight, FirstFrameMs, d.LastDrawCalls, drawing.Painter.Text.Misses, drawing.Atlas.Evictions, d.LastBlendedPixels, d.LastOpaquePixels,
+            drawing.Atlas.PageEvictions, drawing.Atlas.PageBytes);
     }
 
     private void FirstFrame()
@@ -258,6 +259,7 @@ public sealed class DesktopGame : Game
     {
         if (shutDown) return;
         shutDown = true;
+        if (bench is not null && Environment.GetEnvironmentVariable("TOLVARO_BENCH_PAGES") == "1") Log("pages " + drawing!.Atlas.PageSizes);
         bench?.Report(Figures(), raw is not null ? $"raw-spritebatch pieces={raw.Pieces} skipped_triangles={raw.SkippedTriangles}" : options.BenchThen is { } then ? "then=" + then.Replace(' ', '_') : null);
         // Closing is the last pause: the game saves and schedules what it does on going away, then quits.
         pause.Closing();

@@ -58,6 +58,39 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_scenes_pictures_render_in_the_background_and_large_ones_at_design_density()
+    {
+        var art = new SvgArt(ArtDir, 90, _ => { });
+        using var _ = art;
+        var first = new[] { "coin", "bow" };
+        art.StartBackground(first, rest: false);
+        var seen = new HashSet<string>();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (seen.Count < 2 && DateTime.UtcNow < deadline)
+        {
+            if (art.TryTakeFinished(out var n)) seen.Add(n);
+            else Thread.Sleep(5);
+        }
+        art.Prefetch(["heart", "coin"]);
+        deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!seen.Contains("heart") && DateTime.UtcNow < deadline)
+        {
+            if (art.TryTakeFinished(out var n)) seen.Add(n);
+            else Thread.Sleep(5);
+        }
+        Thread.Sleep(200);
+        while (art.TryTakeFinished(out var n)) seen.Add(n);
+        Assert.Equal(new[] { "bow", "coin", "heart" }, seen.Order().ToArray());
+
+        // A background a whole screen wide is drawn at its design size: 72 pixels per unit, not the 90 of sprites.
+        var large = art.Names.First(n => art.Entry(n)!.Width >= SvgArt.LargeWidthUnits);
+        Assert.Equal(72f, art.DensityOf(large), 3);
+        Assert.Equal(90f, art.DensityOf("coin"), 3);
+        using var bmp = art.Take(large);
+        Assert.Equal((int)MathF.Round(art.Entry(large)!.Width * 72f), bmp!.Width);
+    }
+
+    [Fact]
     public void Disposing_while_the_background_renders_frees_everything_and_renders_nothing_more()
     {
         var art = new SvgArt(ArtDir, 90, _ => { });

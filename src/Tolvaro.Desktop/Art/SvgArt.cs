@@ -5,9 +5,10 @@ using Svg.Skia;
 namespace Tolvaro.Desktop.Art;
 
 /// <summary>
-/// Rasterises the SVG pictures of the catalog at one density (pixels per world unit). Start-up asks for the
-/// pictures of the first frame only; everything else is rendered on background threads meanwhile and taken
-/// when ready, so no later frame waits for an SVG. Thread-safe.
+/// Rasterises the SVG pictures of the catalog at one density (pixels per world unit). The window asks for the
+/// pictures of its current scene, rendered on background threads and taken when ready; a picture a frame needs
+/// before then is rendered on the spot. A taken bitmap belongs to the caller, which frees it once uploaded, so
+/// only pictures not yet uploaded are held here. Thread-safe.
 /// </summary>
 public sealed class SvgArt : IDisposable
 {
@@ -37,26 +38,37 @@ public sealed class SvgArt : IDisposable
 
     public SpriteEntry? Entry(string name) => entries.TryGetValue(name, out var e) ? e : null;
 
-    /// <summary>Starts rendering every picture on the thread pool (lowest priority work of start-up).</summary>
+    /// <summary>Starts rendering on the thread pool (lowest priority work of start-up).</summary>
     /// <param name="first">Pictures rendered before all others (those of the first scene).</param>
-    public void StartBackground(IReadOnlyCollection<string>? first = null)
+    /// <param name="rest">Also render every other picture of the catalog afterwards.</param>
+    public void StartBackground(IReadOnlyCollection<string>? first = null, bool rest = true)
     {
         if (background is not null) return;
         var early = (first ?? Array.Empty<string>()).Where(Knows).Distinct().OrderBy(n => n, StringComparer.Ordinal).ToArray();
-        var rest = entries.Keys.Except(early).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var others = rest ? entries.Keys.Except(early).OrderBy(n => n, StringComparer.Ordinal).ToArray() : Array.Empty<string>();
+        Queue(early, others);
+    }
+
+    /// <summary>Renders these pictures (a new scene's) in the background, after what is already queued.</summary>
+    public void Prefetch(IEnumerable<string> names) => Queue(names.Where(n => Knows(n) && !done.ContainsKey(n)).Distinct().ToArray(), Array.Empty<string>());
+
+    private void Queue(string[] early, string[] others)
+    {
+        if (disposed || early.Length + others.Length == 0) return;
         var token = cancel.Token;
-        background = Task.Run(() =>
+        void Work()
         {
             try
             {
                 var options = new ParallelOptions { CancellationToken = token, MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
                 Parallel.ForEach(early, options, n => Ensure(n));
-                Parallel.ForEach(rest, options, n => Ensure(n));
+                Parallel.ForEach(others, options, n => Ensure(n));
             }
             catch (OperationCanceledException)
             {
             }
-        });
+        }
+        lock (gate) background = background is null ? Task.Run(Work) : background.ContinueWith(_ => Work(), TaskScheduler.Default);
     }
 
     /// <summary>Pictures finished since the last call (each name once), for the caller to upload.</summary>
@@ -90,7 +102,7 @@ public sealed class SvgArt : IDisposable
     private void Ensure(string name)
     {
         if (disposed || done.ContainsKey(name) || !entries.TryGetValue(name, out var e)) return;
-        var bmp = Render(directory, e, PixelsPerUnit, out var problem);
+        var bmp = Render(directory, e, DensityOf(name), out var problem);
         if (bmp is not null) opaque[name] = IsOpaque(bmp);
         // Stored under the lock Dispose takes: a picture finished on a worker after Dispose is freed here, never leaked.
         lock (gate)
@@ -105,6 +117,19 @@ public sealed class SvgArt : IDisposable
         }
         bmp?.Dispose();
     }
+
+    /// <summary>
+    /// Pictures at least half the design screen wide or tall (backgrounds, big panels) are drawn at about their
+    /// design size, never magnified much: they get the design density (72 per unit) times the window's share of the
+    /// usual density instead of the extra headroom small sprites keep for scaling up.
+    /// </summary>
+    public const float LargeWidthUnits = 1280f / 72f / 2f, LargeHeightUnits = 720f / 72f / 2f;
+
+    /// <summary>Pixels per world unit the named picture is rendered at.</summary>
+    public float DensityOf(string name) =>
+        entries.TryGetValue(name, out var e) && (e.Width >= LargeWidthUnits || e.Height >= LargeHeightUnits)
+            ? PixelsPerUnit * (72f / ArtDensity.BasePixelsPerUnit)
+            : PixelsPerUnit;
 
     /// <summary>True when the rendered picture covers its whole rectangle (a background): it can be drawn without blending.</summary>
     public bool Opaque(string name) => opaque.TryGetValue(name, out var o) && o;

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tolvaro.Desktop.Bench;
 
 /// <summary>What a bench run reads from the window at its end.</summary>
-internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions, double BlendedPixels = 0, double OpaquePixels = 0);
+internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions, double BlendedPixels = 0, double OpaquePixels = 0, int PageEvictions = 0, long AtlasBytes = 0);
 
 /// <summary>
 /// --bench: after a warm-up, counts frames for a stretch and prints one line of figures: frames per second, the
@@ -16,7 +16,7 @@ internal sealed class FrameBench
     private readonly string scene;
     private readonly Stopwatch watch = new();
     private readonly Stopwatch frameWatch = new();
-    private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart;
+    private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart, pageEvictionsStart;
     private long allocatedStart;
     private double worstFrameMs;
 
@@ -50,6 +50,7 @@ internal sealed class FrameBench
             allocatedStart = GC.GetAllocatedBytesForCurrentThread();
             textStart = now.TextsRasterised;
             evictionsStart = now.AtlasEvictions;
+            pageEvictionsStart = now.PageEvictions;
             return false;
         }
         frames++;
@@ -69,17 +70,20 @@ internal sealed class FrameBench
             $"gen0={GC.CollectionCount(0) - gen0Start} gen1={GC.CollectionCount(1) - gen1Start} gen2={GC.CollectionCount(2) - gen2Start} " +
             $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={end.DrawCalls} " +
             $"blended_screens={end.BlendedPixels / Math.Max(1, end.Width * end.Height):F2} opaque_screens={end.OpaquePixels / Math.Max(1, end.Width * end.Height):F2} " +
-            $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} peak_rss_mb={PeakResidentMb():F0}");
+            $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} page_evictions={end.PageEvictions - pageEvictionsStart} " +
+            $"atlas_mb={end.AtlasBytes / 1048576.0:F0} managed_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} rss_mb={ResidentMb("VmRSS:"):F0} peak_rss_mb={PeakResidentMb():F0}");
     }
 
     /// <summary>VmHWM of this process in MB (0 where /proc is not there).</summary>
-    public static double PeakResidentMb()
+    public static double PeakResidentMb() => ResidentMb("VmHWM:");
+
+    private static double ResidentMb(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {

@@ -7,14 +7,18 @@ namespace Tolvaro.Desktop.Drawing;
 
 /// <summary>
 /// A set of square atlas textures filled shelf by shelf. Each bitmap goes in with a one-pixel transparent border
-/// so filtering never picks up a neighbour. Pages are added up to a limit; <see cref="Clear"/> empties them all
-/// (text space is reclaimed that way).
+/// so filtering never picks up a neighbour. Pages are added as needed, sized to what they must hold (1024 pixels
+/// for small pictures, a page cut to its size for a larger one), up to a budget of <c>maxPages</c> large pages' worth of pixels;
+/// <see cref="Clear"/> empties them all (text space is reclaimed that way), <see cref="ClearPage"/> one.
 /// </summary>
 public sealed class AtlasPages : IDisposable
 {
     public const int PageSize = 2048;
+    public const int SmallPageSize = 1024;
     private readonly GraphicsDevice device;
     private readonly int maxPages;
+    private readonly long budgetPixels;
+    private long usedPixels;
     private readonly List<(Texture2D texture, ShelfPacker packer)> pages = new();
     private byte[] upload = Array.Empty<byte>();
 
@@ -22,17 +26,23 @@ public sealed class AtlasPages : IDisposable
     {
         this.device = device;
         this.maxPages = maxPages;
+        budgetPixels = (long)maxPages * PageSize * PageSize;
         FirstIndex = firstIndex;
     }
 
     /// <summary>Page numbers of this set start here (sprite and text pages share one numbering).</summary>
     public int FirstIndex { get; }
     public int Count => pages.Count;
-    public int MaxPages => maxPages;
+
+    /// <summary>Page numbers this set may use (the pixel budget is what limits it in practice).</summary>
+    public int MaxPages => maxPages * 8;
+
+    /// <summary>Bytes of texture the pages hold (the GPU memory of this set).</summary>
+    public long Bytes => usedPixels * 4;
 
     public Texture2D Texture(int page) => pages[page - FirstIndex].texture;
 
-    public bool Owns(int page) => page >= FirstIndex && page < FirstIndex + maxPages;
+    public bool Owns(int page) => page >= FirstIndex && page < FirstIndex + MaxPages;
 
     /// <summary>Copies the bitmap into free space; false when every page is full (or it is larger than a page).</summary>
     public bool TryAdd(SKBitmap bmp, out AtlasRegion region)
@@ -46,9 +56,13 @@ public sealed class AtlasPages : IDisposable
                 region = Put(i, x, y, bmp);
                 return true;
             }
-        if (pages.Count >= maxPages) return false;
-        var tex = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
-        var packer = new ShelfPacker(PageSize, PageSize, gutter: 0);
+        // Small pictures share 1024-pixel pages; a larger one gets a page cut to its own size (rounded up to 64).
+        bool small = w <= SmallPageSize && h <= SmallPageSize;
+        int pw = small ? SmallPageSize : Math.Min(PageSize, (w + 63) & ~63), ph = small ? SmallPageSize : Math.Min(PageSize, (h + 63) & ~63);
+        if (usedPixels + (long)pw * ph > budgetPixels || pages.Count >= MaxPages) return false;
+        usedPixels += (long)pw * ph;
+        var tex = new Texture2D(device, pw, ph, false, SurfaceFormat.Color);
+        var packer = new ShelfPacker(pw, ph, gutter: 0);
         pages.Add((tex, packer));
         packer.TryAllocate(w, h, out int nx, out int ny);
         region = Put(pages.Count - 1, nx, ny, bmp);
@@ -60,6 +74,9 @@ public sealed class AtlasPages : IDisposable
     {
         foreach (var p in pages) p.packer.Rewind();
     }
+
+    /// <summary>Empties one page back to its mark; the caller forgets the regions it held.</summary>
+    public void ClearPage(int page) => pages[page - FirstIndex].packer.Rewind();
 
     /// <summary>Keeps everything placed so far through later <see cref="Clear"/>s.</summary>
     public void MarkAll()
@@ -87,5 +104,6 @@ public sealed class AtlasPages : IDisposable
     {
         foreach (var p in pages) p.texture.Dispose();
         pages.Clear();
+        usedPixels = 0;
     }
 }

@@ -29,7 +29,7 @@ public sealed class QuadBatch : IDisposable
     private bool batchOpaque;
     private bool batchSolid;
     private Letterbox box;
-    private float invPageSize;
+    private float invPageWidth, invPageHeight;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -63,7 +63,6 @@ public sealed class QuadBatch : IDisposable
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.RasterizerState = RasterizerState.CullNone;
         device.DepthStencilState = DepthStencilState.None;
-        invPageSize = 1f / AtlasPages.PageSize;
     }
 
     public void End()
@@ -109,6 +108,9 @@ public sealed class QuadBatch : IDisposable
 
     private void Use(Texture2D tex, int verts, int idx, bool opaque = false, bool solid = false)
     {
+        // Pages come in more than one size.
+        invPageWidth = 1f / tex.Width;
+        invPageHeight = 1f / tex.Height;
         if (solid != batchSolid || (!solid && !ReferenceEquals(tex, texture)) || opaque != batchOpaque || vertexCount + verts > MaxVertices || indexCount + idx > indices.Length)
         {
             Flush();
@@ -175,8 +177,8 @@ public sealed class QuadBatch : IDisposable
         double area = MathF.Abs(ax.x * ay.y - ax.y * ay.x) * box.Scale * box.Scale;
         if (opaque) OpaquePixels += area;
         else BlendedPixels += area;
-        float tu0 = (r.X + u0 * r.Width) * invPageSize, tu1 = (r.X + u1 * r.Width) * invPageSize;
-        float tv0 = (r.Y + v0 * r.Height) * invPageSize, tv1 = (r.Y + v1 * r.Height) * invPageSize;
+        float tu0 = (r.X + u0 * r.Width) * invPageWidth, tu1 = (r.X + u1 * r.Width) * invPageWidth;
+        float tv0 = (r.Y + v0 * r.Height) * invPageHeight, tv1 = (r.Y + v1 * r.Height) * invPageHeight;
         int b = vertexCount;
         Vertex(origin.x, origin.y, c, tu0, tv0);
         Vertex(origin.x + ax.x, origin.y + ax.y, c, tu1, tv0);
@@ -214,9 +216,9 @@ public sealed class QuadBatch : IDisposable
         Use(page, 3, 3);
         BlendedPixels += MathF.Abs((b.x - a.x) * (c.y - a.y) - (b.y - a.y) * (c.x - a.x)) * 0.5 * box.Scale * box.Scale;
         int i = vertexCount;
-        Vertex(a.x, a.y, ca, (r.X + ua.x * r.Width) * invPageSize, (r.Y + ua.y * r.Height) * invPageSize);
-        Vertex(b.x, b.y, cb, (r.X + ub.x * r.Width) * invPageSize, (r.Y + ub.y * r.Height) * invPageSize);
-        Vertex(c.x, c.y, cc, (r.X + uc.x * r.Width) * invPageSize, (r.Y + uc.y * r.Height) * invPageSize);
+        Vertex(a.x, a.y, ca, (r.X + ua.x * r.Width) * invPageWidth, (r.Y + ua.y * r.Height) * invPageHeight);
+        Vertex(b.x, b.y, cb, (r.X + ub.x * r.Width) * invPageWidth, (r.Y + ub.y * r.Height) * invPageHeight);
+        Vertex(c.x, c.y, cc, (r.X + uc.x * r.Width) * invPageWidth, (r.Y + uc.y * r.Height) * invPageHeight);
         AddIndices(i, 0, 1, 2);
     }
 
@@ -226,7 +228,7 @@ public sealed class QuadBatch : IDisposable
         Recorder?.Skipped();
         Use(page, 4, 6, solid: true);
         BlendedPixels += (MathF.Abs((b.x - a.x) * (c.y - a.y) - (b.y - a.y) * (c.x - a.x)) + MathF.Abs((c.x - a.x) * (d.y - a.y) - (c.y - a.y) * (d.x - a.x))) * 0.5 * box.Scale * box.Scale;
-        float u = (white.X + white.Width * 0.5f) * invPageSize, v = (white.Y + white.Height * 0.5f) * invPageSize;
+        float u = (white.X + white.Width * 0.5f) * invPageWidth, v = (white.Y + white.Height * 0.5f) * invPageHeight;
         int i = vertexCount;
         Vertex(a.x, a.y, ca, u, v);
         Vertex(b.x, b.y, cb, u, v);

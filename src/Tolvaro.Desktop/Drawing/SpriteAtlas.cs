@@ -5,7 +5,10 @@ namespace Tolvaro.Desktop.Drawing;
 
 /// <summary>
 /// The sprites on the GPU: built-in pictures, and the catalog's SVGs as they are needed or as the background
-/// renderer finishes them. A name not in the catalog gets the magenta placeholder and one log line.
+/// renderer finishes them (the current scene's, see <see cref="SceneChanged"/>). Bitmaps are freed once uploaded.
+/// When the pages are full, the page whose pictures went longest unused is emptied (never one the frame draws),
+/// so a scene change costs only the pictures it lacks. A name not in the catalog gets the magenta placeholder and
+/// one log line.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -15,6 +18,9 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<string> wanted = new();
     private readonly HashSet<string> frameNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AtlasRegion> builtIns = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> lastUsed = new(StringComparer.Ordinal);
+    private readonly List<string> dropping = new();
+    private int frame;
     private bool pumping = true;
     private readonly Action<string> log;
     private readonly AtlasRegion placeholder;
@@ -24,7 +30,7 @@ public sealed class SpriteAtlas : IDisposable
         Art = art;
         this.log = log;
         Sprites = new AtlasPages(device, SpritePages, 0);
-        Text = new AtlasPages(device, 3, SpritePages);
+        Text = new AtlasPages(device, 3, Sprites.MaxPages);
         foreach (var (name, bmp) in BuiltInArt.Make())
         {
             using (bmp)
@@ -45,12 +51,20 @@ public sealed class SpriteAtlas : IDisposable
     public AtlasRegion BuiltIn(string name) => builtIns[name];
 
     /// <summary>Starts collecting the pictures of a frame.</summary>
-    public void BeginFrame() => frameNames.Clear();
+    public void BeginFrame()
+    {
+        frameNames.Clear();
+        frame++;
+    }
+
+    /// <summary>A new scene: the background renderer works on its pictures, which are uploaded as they finish.</summary>
+    public void SceneChanged() => pumping = true;
 
     /// <summary>Asks for a picture the frame is about to draw; missing ones are rendered together (in parallel) by <see cref="LoadWanted"/>.</summary>
     public void Want(string name)
     {
         if (!Art.Knows(name) || !frameNames.Add(name)) return;
+        lastUsed[name] = frame;
         if (!regions.ContainsKey(name)) wanted.Add(name);
     }
 
@@ -63,7 +77,17 @@ public sealed class SpriteAtlas : IDisposable
         if (wanted.Count == 0) return;
         Art.RenderNow(wanted);
         bool full = false;
-        foreach (var n in wanted) full |= Upload(n) == Outcome.Full;
+        foreach (var n in wanted)
+        {
+            var outcome = Upload(n);
+            // Room is made a page at a time from pictures this frame does not draw.
+            while (outcome == Outcome.Full && EvictLeastRecentPage())
+            {
+                Art.RenderNow([n]);
+                outcome = Upload(n);
+            }
+            full |= outcome == Outcome.Full;
+        }
         wanted.Clear();
         if (!full) return;
         Evict();
@@ -77,6 +101,49 @@ public sealed class SpriteAtlas : IDisposable
             }
         wanted.Clear();
     }
+
+    /// <summary>Empties the page whose pictures were drawn longest ago, if none of them is drawn this frame.</summary>
+    private bool EvictLeastRecentPage()
+    {
+        int best = -1, bestFrame = int.MaxValue;
+        for (int page = Sprites.FirstIndex; page < Sprites.FirstIndex + Sprites.Count; page++)
+        {
+            int newest = -1;
+            bool any = false;
+            foreach (var (name, r) in regions)
+            {
+                if (r.Page != page || builtIns.ContainsKey(name) || r == placeholder) continue;
+                any = true;
+                newest = Math.Max(newest, lastUsed.GetValueOrDefault(name, -1));
+            }
+            if (any && newest < frame && newest < bestFrame)
+            {
+                best = page;
+                bestFrame = newest;
+            }
+        }
+        if (best < 0) return false;
+        dropping.Clear();
+        foreach (var (name, r) in regions)
+            if (r.Page == best && !builtIns.ContainsKey(name) && r != placeholder) dropping.Add(name);
+        foreach (var name in dropping)
+        {
+            regions.Remove(name);
+            Art.Forget(name);
+        }
+        Sprites.ClearPage(best);
+        PageEvictions++;
+        return true;
+    }
+
+    /// <summary>Pages emptied to make room for a frame's pictures.</summary>
+    public int PageEvictions { get; private set; }
+
+    /// <summary>Texture bytes of the sprite and text pages.</summary>
+    public long PageBytes => Sprites.Bytes + Text.Bytes;
+
+    public string PageSizes => string.Join(",", Enumerable.Range(Sprites.FirstIndex, Sprites.Count).Select(p => Sprites.Texture(p).Width + "x" + Sprites.Texture(p).Height))
+        + " text:" + string.Join(",", Enumerable.Range(Text.FirstIndex, Text.Count).Select(p => Text.Texture(p).Width + "x" + Text.Texture(p).Height));
 
     private void Evict()
     {
@@ -144,7 +211,7 @@ public sealed class SpriteAtlas : IDisposable
                 WorldHeight = e.Height,
                 PivotX = e.PivotX,
                 PivotY = e.PivotY,
-                Border = inset * Art.PixelsPerUnit / 72f,
+                Border = inset * Art.DensityOf(name) / 72f,
                 BorderDesign = inset,
                 Opaque = Art.Opaque(name),
             };

@@ -19,6 +19,7 @@ internal sealed class WindowDrawing : IDisposable
     private readonly ArtDensity density = new();
     private readonly string firstScene;
     private SvgArt art;
+    private string? drawnScene;
 
     /// <param name="art">Art already rendering (start-up begins it before the window exists).</param>
     public WindowDrawing(GraphicsDevice device, string contentRoot, string firstScene, SvgArt art, float scale, Action<string> log)
@@ -43,7 +44,8 @@ internal sealed class WindowDrawing : IDisposable
     public static SvgArt StartArt(string contentRoot, string firstScene, float scale, Action<string> log)
     {
         var a = new SvgArt(Path.Combine(contentRoot, "art"), ArtDensity.For(scale), log);
-        a.StartBackground(SceneArt.Names(contentRoot, firstScene, a.Knows));
+        // Only the scene's own pictures: the rest are rendered when a scene that uses them loads.
+        a.StartBackground(SceneArt.Names(contentRoot, firstScene, a.Knows), rest: false);
         return a;
     }
 
@@ -59,10 +61,18 @@ internal sealed class WindowDrawing : IDisposable
         if (!density.DueAfterResize(now, art.PixelsPerUnit, scale)) return;
         ReplaceArt(scale, scene);
         Build(scale);
+        drawnScene = scene;
     }
 
-    public void Draw(Runtime runtime, in Letterbox box)
+    public void Draw(Runtime runtime, in Letterbox box, string scene)
     {
+        if (!ReferenceEquals(scene, drawnScene) && scene != drawnScene)
+        {
+            // A scene loaded: its pictures render in the background; what the first frame lacks is rendered now.
+            if (drawnScene is not null) art.Prefetch(SceneArt.Names(contentRoot, scene, art.Knows));
+            Atlas.SceneChanged();
+            drawnScene = scene;
+        }
         Painter.Scale = box.Scale;
         Drawer.Draw(runtime, box);
     }
