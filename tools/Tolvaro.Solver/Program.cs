@@ -18,6 +18,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length >= 1 && args[0] == "rope-report") return RopeReport.Run(args[1..]);
         if (args.Length < 2 || args[0] is not ("rope" or "slingshot"))
         {
             Console.Error.WriteLine("usage: Tolvaro.Solver rope|slingshot FIRST[-LAST][,N...]|all [--record DIR] [--jobs N]");
@@ -130,7 +131,7 @@ public static class Program
         return (line, p.ExitCode == 0);
     }
 
-    private static List<int> ParseLevels(string text)
+    internal static List<int> ParseLevels(string text)
     {
         var list = new List<int>();
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))

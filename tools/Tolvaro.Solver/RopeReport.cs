@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Tolvaro.Games.Rope.SetPieces;
+using Tolvaro.Games.Rope.Solver;
+
+namespace Tolvaro.Solver;
+
+/// <summary>
+/// `rope-report [LEVELS] [--jobs N]`: how each rope level plays, measured over one fixed grid of single shots
+/// (18 aims × 5 pulls × 2 waits = 180), plus the solver's own solution. Per level: the share of grid shots that clear
+/// it alone, the share that make any progress, whether the default shot (aim 20-25°, full pull, no wait) clears it,
+/// arrows given and used, the set pieces the level has and whether the winning input changed one. Then the levels
+/// whose winning shots overlap by more than half, the median clearing share per band, and the rank correlation
+/// between level number and solver effort.
+/// </summary>
+public static class RopeReport
+{
+    public static readonly float[] Aims = Enumerable.Range(0, 18).Select(i => i * 5f).ToArray();
+    public static readonly float[] Pulls = { 0.04f, 0.08f, 0.12f, 0.16f, 0.2f };
+    public static readonly float[] Waits = { 0, 1.5f };
+    private static readonly (int last, string name)[] Bands = { (15, "meadow"), (30, "autumn"), (45, "desert"), (60, "dusk"), (74, "snow") };
+
+    /// <summary>One level's figures, as a child process prints them.</summary>
+    public sealed record LevelFigures(int Level, int Arrows, int Used, int Attempts, bool Cleared, string Wins, int ClearCount, int ProgressCount,
+        bool DefaultWins, string Pieces, bool PieceInWin);
+
+    public static IEnumerable<RopeShot> Grid()
+    {
+        foreach (var w in Waits)
+            foreach (var a in Aims)
+                foreach (var p in Pulls)
+                    yield return new RopeShot(w, a, p);
+    }
+
+    public static int Run(string[] args)
+    {
+        var levels = Enumerable.Range(1, RopeLevels.Shipped).ToList();
+        int jobs = Math.Max(1, Environment.ProcessorCount - 1);
+        bool child = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--jobs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out jobs) && jobs >= 1) { }
+            else if (args[i] == "--child") child = true;
+            else if (args[i] == "all") { }
+            else if (char.IsDigit(args[i][0])) levels = Program.ParseLevels(args[i]);
+            else
+            {
+                Console.Error.WriteLine($"unknown option '{args[i]}'");
+                return 2;
+            }
+        }
+        Tolvaro.Engine.Debug.Verbose = false;
+        if (child)
+        {
+            foreach (var n in levels) Console.WriteLine(JsonSerializer.Serialize(Measure(n)));
+            return 0;
+        }
+        var figures = RunChildren(levels, jobs);
+        Print(figures, Console.Out);
+        return figures.All(f => f.Cleared) ? 0 : 1;
+    }
+
+    private static LevelFigures Measure(int n)
+    {
+        var content = GameBoot.Content();
+        var player = new RopeLevelPlayer(content, RopeLevels.SceneName(n), n);
+        var (arrows, _) = player.ReadLevel();
+        string pieces = PiecesOf();
+        var wins = new List<int>();
+        int progress = 0, index = 0;
+        bool defaultWins = false;
+        int baseline = player.Play(Array.Empty<RopeShot>()).Progress;
+        foreach (var shot in Grid())
+        {
+            var run = player.Play(new[] { shot });
+            if (run.Cleared)
+            {
+                wins.Add(index);
+                if (shot.Wait == 0 && shot.Pull == 0.2f && shot.Angle is 20 or 25) defaultWins = true;
+            }
+            if (run.Progress > baseline || run.Cleared) progress++;
+            index++;
+        }
+        var solution = new RopeSolver(player).Solve();
+        bool pieceInWin = false;
+        if (solution.Cleared)
+        {
+            player.Play(solution.Shots);
+            pieceInWin = SetPieceHints.Progress() > PieceBaseline(player);
+        }
+        return new LevelFigures(n, arrows, solution.Cleared ? solution.Shots.Count : 0, solution.Attempts, solution.Cleared,
+            string.Join(",", wins), wins.Count, progress, defaultWins, pieces, pieceInWin);
+    }
+
+    private static int PieceBaseline(RopeLevelPlayer player)
+    {
+        player.Play(Array.Empty<RopeShot>());
+        return SetPieceHints.Progress();
+    }
+
+    // The kinds of set piece a freshly loaded level holds, by component name.
+    private static string PiecesOf()
+    {
+        var kinds = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var b in SceneObject.FindObjectsOfType<Behaviour>(true))
+        {
+            var ns = b.GetType().Namespace ?? "";
+            if (ns.EndsWith("SetPieces", StringComparison.Ordinal) || ns.EndsWith("Aids", StringComparison.Ordinal)) kinds.Add(b.GetType().Name);
+            if (b is GIBBET.Bird or Games.Rope.Sheep or Games.Rope.TNTBomb or Games.Rope.ArrowTeleport) kinds.Add(b.GetType().Name);
+        }
+        return string.Join("+", kinds);
+    }
+
+    private static List<LevelFigures> RunChildren(List<int> levels, int jobs)
+    {
+        var results = new LevelFigures?[levels.Count];
+        Parallel.For(0, levels.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        {
+            var self = Environment.ProcessPath!;
+            var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+            foreach (var a in new[] { "rope-report", levels[i].ToString(CultureInfo.InvariantCulture), "--child" }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var line = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            results[i] = line.Length > 0 ? JsonSerializer.Deserialize<LevelFigures>(line.Split('\n')[^1]) : null;
+            if (results[i] is null) Console.Error.WriteLine($"level {levels[i]}: report failed: {err.Result.Trim().Split('\n').FirstOrDefault()}");
+        });
+        return results.Where(r => r is not null).Select(r => r!).ToList();
+    }
+
+    public static void Print(List<LevelFigures> figures, TextWriter o)
+    {
+        int grid = Grid().Count();
+        o.WriteLine("level band    arrows used spare  clear%  progress%  default  tries  set pieces (changed by the win)");
+        foreach (var f in figures)
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{f.Level,5} {BandOf(f.Level),-7} {f.Arrows,6} {f.Used,4} {f.Arrows - f.Used,5} {100.0 * f.ClearCount / grid,7:0.0} {100.0 * f.ProgressCount / grid,10:0.0}  {(f.DefaultWins ? "wins" : "-"),-7} {f.Attempts,6}  {(f.Pieces.Length == 0 ? "none" : f.Pieces)}{(f.Pieces.Length > 0 ? (f.PieceInWin ? " (yes)" : " (no)") : "")}{(f.Cleared ? "" : "  NOT CLEARED")}"));
+
+        o.WriteLine();
+        o.WriteLine("levels sharing more than half of their winning single shots:");
+        var sets = figures.ToDictionary(f => f.Level, f => f.Wins.Length == 0 ? new HashSet<int>() : f.Wins.Split(',').Select(int.Parse).ToHashSet());
+        int pairs = 0;
+        foreach (var a in figures)
+            foreach (var b in figures)
+            {
+                if (b.Level <= a.Level) continue;
+                var sa = sets[a.Level];
+                var sb = sets[b.Level];
+                if (sa.Count == 0 || sb.Count == 0) continue;
+                int shared = sa.Intersect(sb).Count();
+                if (shared * 2 > Math.Min(sa.Count, sb.Count))
+                {
+                    o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {a.Level} and {b.Level}: {shared} shared of {sa.Count} and {sb.Count}"));
+                    pairs++;
+                }
+            }
+        if (pairs == 0) o.WriteLine("  none");
+
+        o.WriteLine();
+        foreach (var (last, name) in Bands)
+        {
+            var band = figures.Where(f => BandOf(f.Level) == name).ToList();
+            if (band.Count == 0) continue;
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"band {name,-7}: median clear {Median(band.Select(f => 100.0 * f.ClearCount / grid)):0.0}%, median tries {Median(band.Select(f => (double)f.Attempts)):0}, default shot wins {band.Count(f => f.DefaultWins)}, 3+ arrows spare {band.Count(f => f.Arrows - f.Used >= 3)}"));
+        }
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"default shot wins after level 12: {figures.Count(f => f.Level > 12 && f.DefaultWins)}"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"levels after 20 with at most one arrow spare: {figures.Count(f => f.Level > 20 && f.Arrows - f.Used <= 1)} of {figures.Count(f => f.Level > 20)}"));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rank correlation of level and solver tries: {Spearman(figures.Select(f => (double)f.Level).ToList(), figures.Select(f => (double)f.Attempts).ToList()):0.00}"));
+    }
+
+    private static string BandOf(int level) => Bands.First(b => level <= b.last).name;
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToList();
+        return v.Count == 0 ? 0 : v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    private static double Spearman(List<double> x, List<double> y)
+    {
+        var rx = Ranks(x);
+        var ry = Ranks(y);
+        double mx = rx.Average(), my = ry.Average();
+        double cov = rx.Zip(ry).Sum(p => (p.First - mx) * (p.Second - my));
+        double sx = Math.Sqrt(rx.Sum(a => (a - mx) * (a - mx))), sy = Math.Sqrt(ry.Sum(b => (b - my) * (b - my)));
+        return sx == 0 || sy == 0 ? 0 : cov / (sx * sy);
+    }
+
+    // Average ranks, ties sharing the mean of their places.
+    private static double[] Ranks(List<double> v)
+    {
+        var order = v.Select((x, i) => (x, i)).OrderBy(p => p.x).ToList();
+        var ranks = new double[v.Count];
+        for (int k = 0; k < order.Count;)
+        {
+            int j = k;
+            while (j + 1 < order.Count && order[j + 1].x == order[k].x) j++;
+            for (int m = k; m <= j; m++) ranks[order[m].i] = (k + j) / 2.0 + 1;
+            k = j + 1;
+        }
+        return ranks;
+    }
+}
