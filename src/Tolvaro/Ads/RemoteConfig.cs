@@ -19,20 +19,23 @@ public static class RemoteConfig
     /// <summary>Requests made in this process (diagnostics and tests).</summary>
     public static int requestCount { get; private set; }
 
-    /// <summary>A routine to yield from a start routine: fetches unless this process already has; a second caller waits for the first.</summary>
+    /// <summary>
+    /// A routine to yield from a start routine: fetches unless this process already has; a later caller waits for
+    /// the request under way. Whichever caller sees the reply first applies it, so a menu left before its reply came
+    /// (which stops its routine) does not lose the configuration: the next caller takes it up.
+    /// </summary>
     public static IEnumerator FetchOnce(string? url = null)
     {
         if (Global.loadedFromServer) yield break;
-        if (inFlight is { } running)
+        if (inFlight is not { } request)
         {
-            yield return running;
-            yield break;
+            request = WebRequest.Get(url ?? AppSettings.ConfigUrl);
+            inFlight = request;
+            requestCount++;
+            request.Send();
         }
-        var request = WebRequest.Get(url ?? AppSettings.ConfigUrl);
-        inFlight = request;
-        requestCount++;
-        request.Send();
         yield return request;
+        if (Global.loadedFromServer || inFlight != request) yield break;
         inFlight = null;
         if (request.error is { } error)
         {

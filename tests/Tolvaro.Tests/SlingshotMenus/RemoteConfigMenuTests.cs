@@ -29,4 +29,29 @@ public sealed class RemoteConfigMenuTests
         Assert.Single(server.Paths);
         Assert.Equal(1, RemoteConfig.requestCount);
     }
+
+    [Fact]
+    public void LeavingTheMenuBeforeTheReplyDoesNotLoseTheConfigurationAndAsksOnlyOnce()
+    {
+        var rt = NewRuntime(fetched: false);
+        using var release = new ManualResetEventSlim();
+        using var server = new LoopbackServer(async (c, _) =>
+        {
+            release.Wait(TimeSpan.FromSeconds(10));
+            var bytes = System.Text.Encoding.UTF8.GetBytes("{\"adGap1\":7,\"useAnalytics\":true}");
+            await c.Response.OutputStream.WriteAsync(bytes);
+        });
+        AppSettings.ConfigUrl = server.Url("zhpConfig.json");
+        Open(rt, SceneNames.MainMenu);
+        Open(rt, SceneNames.LEVEL_SELECT_new);
+        release.Set();
+        rt.RunFrames(30);
+        Assert.False(Global.loadedFromServer);
+
+        Open(rt, SceneNames.MainMenu);
+        Assert.True(RewardsKit.RunRealUntil(rt, () => Global.loadedFromServer), "the configuration was lost");
+        Assert.Equal(7f, Global.AdGap1);
+        Assert.True(Global.useAnalytics);
+        Assert.Equal(1, RemoteConfig.requestCount);
+    }
 }
