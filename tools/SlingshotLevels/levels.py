@@ -294,10 +294,11 @@ def snow():
         tower(lv, 11, 3, bottles=((-0.4, 0.4), (0,), (0,)), post="blue")
 
     def make27(lv):
-        lv.pool(8.5, 10.5)
-        lv.pool(14, 16)
-        bench(lv, 12.2, bottles=(-0.4, 0.4), post="blue")
-        lv.warning(12.2, 1.2)
+        # The two arrow groups of this level's warning point at the two pools.
+        lv.pool(13.1, 14.5)
+        lv.pool(17.0, 18.4)
+        bench(lv, 15.6, bottles=(-0.4, 0.4), post="blue")
+        lv.warning(11.9, 1.2, size=0.379)
 
     def make28(lv):
         lv.pool(14.2, 18)

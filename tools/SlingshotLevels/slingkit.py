@@ -554,10 +554,10 @@ def _hanging_boxes(self, xs, y, kind=None):
     self.objs.append({"name": self.name("BoxTimer"), "components": [comp]})
 
 
-def _warning(self, x, y):
+def _warning(self, x, y, size=0.32):
     """The fading water warning above a pool (its text is chosen by language on levels 25, 27 and 28)."""
     self.objs.append({"name": "WaterWarning", "position": vec(x, y),
-                      "components": [{"type": "TextMesh", "text": "Bottles should not fall in water", "characterSize": 0.32,
+                      "components": [{"type": "TextMesh", "text": "Bottles should not fall in water", "characterSize": size,
                                       "anchor": "MiddleCenter", "color": "#0D3B66"},
                                      {"type": "RenderText", "fadeTime": 10}]})
 
