@@ -31,7 +31,7 @@ public sealed class MainThreadWork
             {
                 action();
             }
-            catch (Exception e) when (!owner.RethrowExceptions)
+            catch (Exception e) when (!owner.RethrowExceptions && e is not ContentException)
             {
                 Debug.LogException(e);
             }

@@ -437,6 +437,9 @@ public sealed partial class Runtime
 
     internal static void Report(Behaviour b, Exception e)
     {
+        // Broken content (a template a component instantiates) is bad input, not a component fault: it ends
+        // the session with its one message in every host instead of leaving a half-built screen behind.
+        if (e is ContentException) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         if (current.Value is { RethrowExceptions: true }) throw new ComponentException(b, e);
         Debug.LogError($"{b.GetType().Name} on '{b.OwnerOrNull?.name}': {e}");
     }

@@ -66,7 +66,7 @@ internal sealed class PlatformTicker : IEngineSystem
         {
             action();
         }
-        catch (Exception e) when (!runtime.RethrowExceptions)
+        catch (Exception e) when (!runtime.RethrowExceptions && e is not ContentException)
         {
             Debug.LogException(e);
         }

@@ -22,6 +22,25 @@ public sealed class Probe : Behaviour
     public void Poke() => clicked++;
 }
 
+/// <summary>Builds a template by name while the game runs, as game components do.</summary>
+public sealed class LateSpawner : Behaviour
+{
+    public string template = "";
+    public bool inRoutine;
+
+    public override void Start()
+    {
+        if (inRoutine) StartCoroutine(Later());
+        else ((ContentLibrary)Runtime.Current.Content).GetTemplate(template);
+    }
+
+    private System.Collections.IEnumerator Later()
+    {
+        yield return null;
+        ((ContentLibrary)Runtime.Current.Content).GetTemplate(template);
+    }
+}
+
 public sealed class LoaderTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tolvaro-loader-" + Guid.NewGuid().ToString("N"));
@@ -102,6 +121,24 @@ public sealed class LoaderTests : IDisposable
         Assert.Contains("field '" + field + "'", e.Message);
         Assert.Contains(problem, e.Message);
         Assert.Empty(Runtime.Current.ActiveScene.GetRootGameObjects()); // nothing half-built stays behind
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_template_built_while_playing_ends_the_run_with_its_message_and_exit_2(bool inRoutine)
+    {
+        File.WriteAllText(Path.Combine(dir, "templates", "Broken.json"), """{ "name": "Broken", "rotation": "sideways" }""");
+        File.WriteAllText(Path.Combine(dir, "scenes", "S.json"),
+            $$"""{ "objects": [ { "name": "Spawner", "components": [ { "type": "LateSpawner", "template": "Broken", "inRoutine": {{(inRoutine ? "true" : "false")}} } ] } ] }""");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        // As the hosts run the game: component faults are logged, not rethrown.
+        var code = HeadlessHost.Run(HostOptions.Parse(["--headless", "--scene", "S", "--frames", "10"]),
+            _ => new Runtime(new ContentLibrary(dir)), stdout, stderr);
+
+        Assert.Equal(2, code);
+        Assert.Equal("error: templates/Broken.json: object 'Broken', field 'rotation': expected a number, got \"sideways\"", stderr.ToString().Trim());
     }
 
     [Fact]
