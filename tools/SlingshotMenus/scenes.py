@@ -370,13 +370,13 @@ def extra_ball_template():
         node("Panel", 0, 0, 620, 420, [image("panel", sliced=True)], [
             {**node("RewardText", 0, 130, 540, 80, [text("Need Extra Ball ?", 44, PLUM, True, best_fit=True)]),
              "tag": "rewardTxt"},
-            node("Ring", 0, 0, 150, 150, [image("white", "#2B234040", raycast=False)], [
+            node("Ring", 0, 10, 150, 150, [image("button_round_green", "#2B234050", raycast=False)], [
                 node("Fill", 0, 0, 150, 150, [{"type": "Image", "sprite": "button_round_green", "@type": "Filled",
                                                "fillMethod": "Radial360", "raycastTarget": False}]),
                 node("Ball", 0, 0, 96, 96, [image("ball", raycast=False)]),
             ]),
-            ad_button("Watch", -110, -140, 120, "button_round_green", "icon_video", "watchExtraBall"),
-            ad_button("NoThanks", 110, -140, 120, "button_round", "icon_close", "declineExtraBall"),
+            ad_button("Watch", -100, -125, 110, "button_round_green", "icon_video", "watchExtraBall"),
+            ad_button("NoThanks", 100, -125, 110, "button_round", "icon_close", "declineExtraBall"),
         ]),
     ])
     root["components"].append({"type": "RadialProgress", "LoadingBar": "Panel/Ring/Fill", "speed": 20})
