@@ -184,7 +184,8 @@ public sealed class AudioSystem : IEngineSystem
     {
         var s = v.source;
         float vol = s.mute ? 0 : s.volume * v.volumeScale * (s.ignoreListenerVolume ? 1f : ListenerVolume) * (s.loop ? MusicVolume : SoundVolume);
-        return new AudioVoiceSettings { volume = Mathf.Clamp01(vol), pitch = s.pitch, loop = !v.oneShot && s.loop };
+        // A NaN volume would reach the sound device (clamping keeps NaN): such a voice is silent instead.
+        return new AudioVoiceSettings { volume = float.IsFinite(vol) ? Mathf.Clamp01(vol) : 0f, pitch = s.pitch, loop = !v.oneShot && s.loop };
     }
 
     private void End(AudioVoice v)

@@ -108,6 +108,9 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(3 / 64f, s.time, 5);
         s.UnPause();
         rt.Frame(Dt);
+        // A NaN volume (a damaged setting) must never reach the device.
+        s.volume = float.NaN;
+        rt.Frame(Dt);
         s.Stop();
         Assert.False(s.isPlaying);
         Assert.Equal(0, AudioSystem.Of(rt).VoiceCount);
@@ -118,6 +121,7 @@ public sealed class AudioTests : IDisposable
             "volume loop 0", "volume pop 0",
             "volume loop 0.4", "volume pop 0.2",
             "pause loop", "pause pop", "resume loop", "resume pop",
+            "volume loop 0", "volume pop 0",
             "stop loop", "stop pop",
         }, device.Log.Select(l => l.Replace("@0 vol 1", "@0")));
     }

@@ -16,7 +16,8 @@ public sealed class NonFiniteStoredFloatTests
         {
             RewardsKit.NewRuntime();
             var store = new MemoryPreferenceStore();
-            foreach (var key in new[] { StoredKeys.SpinLeft, StoredKeys.ScratchLeft, StoredKeys.SavedTime, StoredKeys.TimeShowFor, StoredKeys.RankPoints, "probe" })
+            foreach (var key in new[] { StoredKeys.SpinLeft, StoredKeys.ScratchLeft, StoredKeys.SavedTime, StoredKeys.TimeShowFor, StoredKeys.RankPoints,
+                StoredKeys.SettingsMusicVolume, StoredKeys.SettingsSoundVolume, StoredKeys.SettingsTextSize, "probe" })
                 store.SetFloat(key, value);
             var stdout = new StringWriter();
             var stderr = new StringWriter();
@@ -27,6 +28,7 @@ public sealed class NonFiniteStoredFloatTests
             using var state = JsonDocument.Parse(stdout.ToString());
             // The game may refill its own keys; a key it leaves alone is printed as it is stored.
             Assert.Equal(printed, state.RootElement.GetProperty("prefs").GetProperty("probe").GetString());
+            Assert.Equal((1f, 1f, 1f), (Tolvaro.Shell.GameSettings.MusicVolume, Tolvaro.Shell.GameSettings.SoundVolume, Tolvaro.Shell.GameSettings.TextSize));
         }
     }
 }

@@ -34,8 +34,11 @@ public static class GameSettings
     public static SystemLanguage? SavedLanguage =>
         Enum.TryParse<SystemLanguage>(PlayerPrefs.GetString(StoredKeys.SettingsLanguage), out var l) && LanguageTable.IsListed(l) ? l : null;
 
-    public static float MusicVolume => Math.Clamp(PlayerPrefs.GetFloat(StoredKeys.SettingsMusicVolume, 1f), 0, 1);
-    public static float SoundVolume => Math.Clamp(PlayerPrefs.GetFloat(StoredKeys.SettingsSoundVolume, 1f), 0, 1);
+    public static float MusicVolume => Volume(StoredKeys.SettingsMusicVolume);
+    public static float SoundVolume => Volume(StoredKeys.SettingsSoundVolume);
+
+    // Clamping lets NaN through; a stored NaN or infinity reads as full volume, like an absent key.
+    private static float Volume(string key) => PlayerPrefs.GetFloat(key, 1f) is var v && float.IsFinite(v) ? Math.Clamp(v, 0, 1) : 1f;
     public static bool Fullscreen => PlayerPrefs.GetInt(StoredKeys.SettingsFullscreen) == 1;
     public static float TextSize => TextSizes.Contains(PlayerPrefs.GetFloat(StoredKeys.SettingsTextSize, 1f)) ? PlayerPrefs.GetFloat(StoredKeys.SettingsTextSize, 1f) : 1f;
 
