@@ -28,4 +28,36 @@ public sealed class SlingMenuSessionTests
         Assert.Equal(1, root.GetProperty("prefs").GetProperty(StoredKeys.SOUND).GetInt32());
         Assert.Equal("N", Global.world);
     }
+
+    [Fact]
+    public void AfterThreeReplaysTheSkipOfferAppearsAndItsVideoSkipsTheLevel()
+    {
+        SlingMenuKit.NewRuntime();
+        var repo = Path.GetDirectoryName(ContentLibrary.Locate())!;
+        // Level 5 replayed three times, the skip button, its popup's watch button; the video closes itself.
+        var session = Path.Combine(repo, "tests", "Tolvaro.Tests", "SlingshotMenus", "skip-level-after-three-replays.jsonl");
+        Tolvaro.Platform.AppSettings.RegisterCommandLineOptions();
+        var o = HostOptions.Parse(["--headless", "--scene", SceneNames.SlingshotLevel(5), "--input", session, "--ad-auto-close", "0.5",
+            "--seconds", "16", "--print-state"]);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int rc;
+        try
+        {
+            Tolvaro.Platform.AppSettings.Apply(o);
+            rc = HeadlessHost.Run(o, _ => GameBoot.CreateRuntime(new MemoryPreferenceStore()), stdout, stderr);
+        }
+        finally
+        {
+            // The ad options are process-wide: later tests start from the defaults.
+            Tolvaro.Platform.Ads.AdSettings.Reset();
+        }
+
+        Assert.True(rc == 0, stderr.ToString());
+        using var state = JsonDocument.Parse(stdout.ToString());
+        var root = state.RootElement;
+        Assert.Equal(["LEVEL5", "LEVEL5", "LEVEL5", "LEVEL5", "LEVEL6"], root.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal(1, root.GetProperty("prefs").GetProperty(StoredKeys.SlingshotLevel(5)).GetInt32());
+        Assert.Equal(0, Global.noOfTries);
+    }
 }
