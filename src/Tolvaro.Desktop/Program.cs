@@ -27,6 +27,11 @@ public static class Program
                 Console.WriteLine($"  --{name} V".PadRight(24) + help);
             return 0;
         }
+        if (o.Version)
+        {
+            Console.WriteLine("Tolvaro " + AppVersion.Text);
+            return 0;
+        }
         if (options.CheckScreenshot is { } shot)
         {
             // The marker swatches are the visual test scene's; a screenshot of another --scene is judged on size and blankness.
@@ -59,6 +64,11 @@ public static class Program
             Console.Error.WriteLine("error: " + e.Message);
             return 2;
         }
+        if (o.ListScenes)
+        {
+            foreach (var name in GameBoot.Content(contentRoot).BuildList) Console.WriteLine(name);
+            return 0;
+        }
         if (o.Language is { } lang) Device.SystemLanguage = lang;
         // A headless run without --data-dir never touches the player's saved game, and starts from nothing.
         using var store = o.Headless && o.DataDir is null ? null : new SqlitePreferenceStore(o.DataDir ?? DataPaths.DefaultDataDirectory());
@@ -76,7 +86,7 @@ public static class Program
 
         if (o.Scene is { } scene && !GameBoot.Content(contentRoot).HasScene(scene))
         {
-            Console.Error.WriteLine($"error: unknown scene '{scene}'");
+            Console.Error.WriteLine(SceneListText.UnknownScene(scene, GameBoot.Content(contentRoot).BuildList));
             return 2;
         }
         if (o.InputFile is { } inputFile)
@@ -122,4 +132,13 @@ public static class Program
             return 1;
         }
     }
+}
+
+/// <summary>The version the build was made with (the project's Version property).</summary>
+internal static class AppVersion
+{
+    public static string Text =>
+        typeof(AppVersion).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion.Split('+')[0]
+        ?? typeof(AppVersion).Assembly.GetName().Version?.ToString(3) ?? "0";
 }

@@ -24,6 +24,8 @@ public sealed class HostTests : IDisposable
     [InlineData("--frames 0", "whole number")]
     [InlineData("--bench-raw", "need --bench")]
     [InlineData("--bench 3 --bench-raw --bench-then Login", "cannot be combined")]
+    [InlineData("--seconds 2", "--seconds runs a headless session")]
+    [InlineData("--headless --scene Nowhere", "the build list has")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string args, string message)
     {
         var err = new StringWriter();
@@ -219,6 +221,26 @@ public sealed class HostTests : IDisposable
         }
         Thread.Sleep(300);
         Assert.False(File.Exists(mark), "a headless run started the desktop opener");
+    }
+
+    [Fact]
+    public void Version_and_scene_list_print_and_exit_without_a_window()
+    {
+        var out_ = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(out_);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--version"]));
+            Assert.Equal(0, Program.Main(["--list-scenes"]));
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+        var lines = out_.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Matches(@"^Tolvaro \d+\.\d+\.\d+$", lines[0]);
+        Assert.Equal(GameBoot.Content().BuildList, lines[1..]);
     }
 
     [Fact]

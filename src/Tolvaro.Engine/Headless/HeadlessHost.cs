@@ -66,7 +66,7 @@ public static class HeadlessHost
             }
             if (!rt.Content.HasScene(first))
             {
-                stderr.WriteLine($"error: unknown scene '{first}'");
+                stderr.WriteLine(SceneListText.UnknownScene(first, rt.Content.BuildList));
                 return 2;
             }
             rt.LoadScene(first);

@@ -10,6 +10,8 @@ public sealed class HostOptions
 {
     public bool Headless;
     public bool Help;
+    public bool Version;
+    public bool ListScenes;
     public string? Scene;
     public float? Seconds;
     public int? Frames;
@@ -50,6 +52,8 @@ public sealed class HostOptions
           --config-url URL      address of the remote configuration file
           --prize-url URL       address of the prize-request endpoint
           --store-url URL       address of the store page opened by "rate"
+          --list-scenes         print the scenes of the build list, one a line, and exit
+          --version             print the version and exit
           --help                show this text
 
         Headless (no window; fixed 1/60 s frames):
@@ -80,6 +84,8 @@ public sealed class HostOptions
             switch (a)
             {
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--list-scenes": o.ListScenes = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--scene":
                     {
@@ -104,7 +110,8 @@ public sealed class HostOptions
                 case "--language":
                     {
                         var v = Value();
-                        if (!Device.TryParseLanguage(v, out var lang)) throw new HostOptionsException($"--language: unknown language '{v}'");
+                        if (!Device.TryParseLanguage(v, out var lang))
+                            throw new HostOptionsException($"--language: unknown language '{v}'; accepted: a locale like fr_FR, or one of {string.Join(", ", Enum.GetNames<SystemLanguage>())}");
                         o.Language = lang;
                         break;
                     }
@@ -151,6 +158,8 @@ public sealed class HostOptions
             }
         }
         if (o.Seconds is not null && o.Frames is not null) throw new HostOptionsException("give --seconds or --frames, not both");
+        if (!o.Headless && o.Seconds is not null) throw new HostOptionsException("--seconds runs a headless session; add --headless, or use --frames in the window");
+        if (!o.Headless && o.PrintState) throw new HostOptionsException("--print-state reports a headless session; add --headless");
         return o;
     }
 
@@ -180,6 +189,14 @@ public sealed class HostOptions
             throw new HostOptionsException($"{opt}: expected an http(s) address, got '{v}'");
         return v;
     }
+}
+
+/// <summary>Messages both hosts give for the content's scene list.</summary>
+public static class SceneListText
+{
+    /// <summary>The unknown-scene error, with the scenes that are accepted.</summary>
+    public static string UnknownScene(string scene, IReadOnlyList<string> buildList) =>
+        $"error: unknown scene '{scene}'; the build list has {buildList.Count} scenes: {string.Join(", ", buildList.Select(n => $"\"{n}\""))}";
 }
 
 public sealed class HostOptionsException : Exception

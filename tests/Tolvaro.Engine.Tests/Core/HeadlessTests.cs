@@ -71,12 +71,14 @@ public sealed class HeadlessTests : IDisposable
 
     [Theory]
     [InlineData("--bogus", "unknown option")]
-    [InlineData("--seconds abc", "expected a number")]
+    [InlineData("--headless --seconds abc", "expected a number")]
+    [InlineData("--seconds 3", "--seconds runs a headless session")]
+    [InlineData("--print-state", "--print-state reports a headless session")]
+    [InlineData("--language Klingon", "accepted: a locale like fr_FR, or one of Afrikaans, Arabic")]
     [InlineData("--size 12x", "expected WxH")]
     [InlineData("--clock tomorrow", "expected a local time")]
     [InlineData("--scene", "needs a value")]
     [InlineData("--prize-url ftp://x/y", "http(s) address")]
-    [InlineData("--language Klingon", "unknown language")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string args, string message)
     {
         var e = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args.Split(' ')));
