@@ -87,7 +87,10 @@ public static class RopeReport
         if (solution.Cleared)
         {
             player.Play(solution.Shots);
-            pieceInWin = SetPieceHints.Progress() > PieceBaseline(player);
+            int progress0 = SetPieceHints.Progress();
+            // A relay answers a caught arrow with arrows of its own: more arrows than shots means one fired.
+            int arrowsSeen = SceneObject.FindObjectsOfType<Games.Rope.Arrow>(true).Count(a => a.isFiring);
+            pieceInWin = progress0 > PieceBaseline(player) || arrowsSeen > solution.Shots.Count;
         }
         return new LevelFigures(n, arrows, solution.Cleared ? solution.Shots.Count : 0, solution.Attempts, solution.Cleared,
             string.Join(",", wins), wins.Count, progress, defaultWins, pieces, pieceInWin);
