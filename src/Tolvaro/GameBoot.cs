@@ -51,6 +51,7 @@ public static class GameBoot
         SceneManager.sceneLoaded += Shell.SceneLabels.Translate;
         Platform.SaveNoticeToasts.Watch(rt, store);
         Shell.GameSettings.ApplySaved(rt);
+        rt.SceneBuilt += Games.Rope.LevelsHandler_Gibbet.FollowScene;
         return rt;
     }
 }

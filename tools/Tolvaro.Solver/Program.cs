@@ -11,8 +11,11 @@ namespace Tolvaro.Solver;
 /// arrows used, the shots found), then "cleared N of M". `slingshot all` (or a list of level numbers) does the same
 /// for the slingshot levels, with the best stars reached and an ease figure per level, and a summary of the stars
 /// each world can give. `--record DIR` also writes each level's winning input as an input script the headless
-/// host can replay. The runtime is one per process, so several levels are solved in child processes side by side
-/// (`--jobs N`, default: one per core).
+/// host can replay; for rope levels it is recorded along the player's path (rope main menu, grid, level) as
+/// levelN.jsonl, replayed from "Main Menu_Gibbet". `rope ... --check DIR` replays the committed rope scripts instead
+/// of searching; with `--record DIR` too, a level whose replay no longer clears is searched and recorded again.
+/// The runtime is one per process, so several levels are solved in child processes side by side (`--jobs N`,
+/// default: one per core).
 /// </summary>
 public static class Program
 {
@@ -21,16 +24,18 @@ public static class Program
         if (args.Length >= 1 && args[0] == "rope-report") return RopeReport.Run(args[1..]);
         if (args.Length < 2 || args[0] is not ("rope" or "slingshot"))
         {
-            Console.Error.WriteLine("usage: Tolvaro.Solver rope|slingshot FIRST[-LAST][,N...]|all [--record DIR] [--jobs N]");
+            Console.Error.WriteLine("usage: Tolvaro.Solver rope|slingshot FIRST[-LAST][,N...]|all [--record DIR] [--check DIR] [--jobs N]");
             return 2;
         }
         bool sling = args[0] == "slingshot";
         string? recordDir = null;
+        string? checkDir = null;
         int jobs = Environment.ProcessorCount;
         bool child = false;
         for (int i = 2; i < args.Length; i++)
         {
             if (args[i] == "--record" && i + 1 < args.Length) recordDir = args[++i];
+            else if (args[i] == "--check" && i + 1 < args.Length && !sling) checkDir = args[++i];
             else if (args[i] == "--jobs" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out jobs) && jobs >= 1) { }
             else if (args[i] == "--child") child = true;
             else
@@ -50,14 +55,14 @@ public static class Program
             return 2;
         }
         Tolvaro.Engine.Debug.Verbose = false;
-        int cleared = jobs > 1 && levels.Count > 1 && !child ? SolveInChildren(args[0], levels, jobs, recordDir)
-            : sling ? SlingReport.SolveHere(levels, recordDir) : SolveHere(levels, recordDir);
+        int cleared = jobs > 1 && levels.Count > 1 && !child ? SolveInChildren(args[0], levels, jobs, recordDir, checkDir)
+            : sling ? SlingReport.SolveHere(levels, recordDir) : SolveHere(levels, recordDir, checkDir);
         if (!child && sling) SlingReport.Summary(Console.Out);
         if (!child) Console.WriteLine($"cleared {cleared} of {levels.Count}");
         return cleared == levels.Count ? 0 : 1;
     }
 
-    private static int SolveHere(List<int> levels, string? recordDir)
+    private static int SolveHere(List<int> levels, string? recordDir, string? checkDir)
     {
         var content = GameBoot.Content();
         int cleared = 0;
@@ -69,21 +74,47 @@ public static class Program
                 Console.WriteLine($"level {n}: no scene {scene}");
                 continue;
             }
-            var solution = new RopeSolver(new RopeLevelPlayer(content, scene, n)).Solve();
+            if (checkDir is not null)
+            {
+                if (CheckReplay(n, Path.Combine(checkDir, RopeReplay.FileName(n)), content))
+                {
+                    cleared++;
+                    continue;
+                }
+                if (recordDir is null) continue;
+            }
+            var solution = new RopeSolver(new RopeLevelPlayer(content, scene, n)) { RecordViaMenu = recordDir is not null }.Solve();
             Console.WriteLine(RopeLevels.Describe(solution));
             if (!solution.Cleared) continue;
             cleared++;
             if (recordDir is not null)
             {
                 Directory.CreateDirectory(recordDir);
-                File.WriteAllLines(Path.Combine(recordDir, scene + ".jsonl"), solution.Input.Select(InputScript.Format));
+                File.WriteAllLines(Path.Combine(recordDir, RopeReplay.FileName(n)), solution.Input.Select(InputScript.Format));
             }
         }
         return cleared;
     }
 
+    /// <summary>Replays a committed session through the headless host; one line says how it went.</summary>
+    private static bool CheckReplay(int level, string path, Tolvaro.Engine.ContentLibrary content)
+    {
+        if (!File.Exists(path))
+        {
+            Console.WriteLine($"level {level}: no replay {path}");
+            return false;
+        }
+        var sw = Stopwatch.StartNew();
+        var result = RopeReplay.Run(InputScript.Load(path), Tolvaro.Core.SceneNames.MainMenu_Gibbet, content);
+        bool ok = result.Cleared(level);
+        Console.WriteLine(ok
+            ? $"level {level}: replay clears, score {result.Score} ({sw.Elapsed.TotalSeconds:0.0} s)"
+            : $"level {level}: replay FAILS (ended in '{result.Scene}', score {result.Score}, exit {result.ExitCode})");
+        return ok;
+    }
+
     /// <summary>One child process per level, at most <paramref name="jobs"/> at a time; lines come out in level order.</summary>
-    private static int SolveInChildren(string game, List<int> levels, int jobs, string? recordDir)
+    private static int SolveInChildren(string game, List<int> levels, int jobs, string? recordDir, string? checkDir)
     {
         var results = new (string line, bool cleared)[levels.Count];
         var gate = new SemaphoreSlim(jobs);
@@ -92,7 +123,7 @@ public static class Program
             await gate.WaitAsync();
             try
             {
-                results[i] = await RunChild(game, n, recordDir);
+                results[i] = await RunChild(game, n, recordDir, checkDir);
             }
             finally
             {
@@ -110,7 +141,7 @@ public static class Program
         return results.Count(r => r.cleared);
     }
 
-    private static async Task<(string line, bool cleared)> RunChild(string game, int level, string? recordDir)
+    private static async Task<(string line, bool cleared)> RunChild(string game, int level, string? recordDir, string? checkDir)
     {
         var self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -120,7 +151,12 @@ public static class Program
         if (recordDir is not null)
         {
             psi.ArgumentList.Add("--record");
-            psi.ArgumentList.Add(recordDir);
+            psi.ArgumentList.Add(Path.GetFullPath(recordDir));
+        }
+        if (checkDir is not null)
+        {
+            psi.ArgumentList.Add("--check");
+            psi.ArgumentList.Add(Path.GetFullPath(checkDir));
         }
         using var p = Process.Start(psi)!;
         var outText = p.StandardOutput.ReadToEndAsync();

@@ -10,6 +10,14 @@ public sealed partial class Runtime
 
     public Scene ActiveScene => SceneManager.Active;
 
+    /// <summary>
+    /// A load has built a scene's objects and none of them has woken yet: game state that the scene's components
+    /// read when they wake can be made to follow the scene here, however it was opened.
+    /// </summary>
+    public event Action<Scene>? SceneBuilt;
+
+    internal void OnSceneBuilt(Scene scene) => SceneBuilt?.Invoke(scene);
+
     /// <summary>Names of the scenes loaded so far, in order.</summary>
     public IReadOnlyList<string> SceneHistory => SceneManager.History;
 

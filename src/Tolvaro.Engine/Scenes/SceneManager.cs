@@ -113,8 +113,12 @@ internal sealed class SceneDirector
         {
             Active = scene;
             runtime.FrameTime.levelLoadTime = runtime.FrameTime.time;
+            // The new scene's physics starts on a step boundary: what is left over from the frames before it
+            // would otherwise shift every step of the scene by up to one step, depending on when it was entered.
+            runtime.FrameTime.fixedAccumulator = 0;
         }
         runtime.Content.BuildScene(name, scene);
+        runtime.OnSceneBuilt(scene);
         History.Add(name);
         foreach (var root in scene.roots.ToArray())
             if (!root.destroyed) runtime.BringToLife(root);

@@ -130,3 +130,36 @@ public class WholeFrameWaitTests
         Assert.Equal(60, c.resumedAtFrame);
     }
 }
+
+public class SceneLoadPhaseTests
+{
+    /// <summary>Notes the frames (counted from its scene's load) on which a physics step ran.</summary>
+    private sealed class StepLog : Behaviour
+    {
+        public static readonly List<int> Frames = new();
+        private int loadFrame;
+        public override void Awake() => loadFrame = Time.frameCount;
+        public override void FixedUpdate() => Frames.Add(Time.frameCount - loadFrame);
+    }
+
+    [Fact]
+    public void A_scene_loaded_at_any_frame_steps_its_physics_on_the_same_frames()
+    {
+        var content = new CodeContent()
+            .Add("Menu", _ => { })
+            .Add("Level", _ => new SceneObject("log").AddComponent<StepLog>());
+        var patterns = new List<string>();
+        for (int entry = 0; entry < 6; entry++)
+        {
+            var rt = TestRuntime.New(content);
+            rt.LoadScene("Menu");
+            rt.RunFrames(30 + entry);
+            StepLog.Frames.Clear();
+            SceneManager.LoadScene("Level");
+            rt.RunFrames(12);
+            patterns.Add(string.Join(",", StepLog.Frames));
+        }
+        Assert.All(patterns, p => Assert.Equal(patterns[0], p));
+        Assert.Equal("2,3,4,5,6,8,9,10,11", patterns[0]); // 50 steps a second in 60 frames, from a step boundary
+    }
+}

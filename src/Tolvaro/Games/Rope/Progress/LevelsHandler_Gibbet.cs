@@ -14,6 +14,19 @@ public class LevelsHandler_Gibbet : Behaviour
 
     public static LevelsHandler_Gibbet? Instance;
 
+    /// <summary>
+    /// A rope level's scene is that level: the grid, the next-level step and a replay set the number before they load
+    /// it, and a scene opened by name (a host's --scene) sets it here, so the level's own rules apply either way.
+    /// </summary>
+    public static void FollowScene(Scene scene)
+    {
+        const string prefix = "GibbetLevel";
+        if (!scene.name.StartsWith(prefix, StringComparison.Ordinal)) return;
+        if (int.TryParse(scene.name.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            && n >= Core.SceneNames.FirstGibbetLevel && n <= Core.SceneNames.LastGibbetLevel)
+            level = n;
+    }
+
     public List<SceneObject> levels = new();
 
     public override void Awake()

@@ -19,7 +19,10 @@ public sealed record RopeRun(bool Cleared, int ShotsPlayed, int Rescued, int Pro
 
 /// <summary>
 /// Plays a rope-shooting level from its start with scripted shots, exactly as the headless host would replay
-/// the recorded input: a fresh runtime, seed 0, 1/60 s frames, input applied at the start of a frame.
+/// the recorded input: a fresh runtime, seed 0, 1/60 s frames, input applied at the start of a frame. The level
+/// is opened directly (the search) or, with <see cref="ViaMenu"/>, as a player opens it: from the rope main menu
+/// with every level open, through the level grid, so the recorded input replays with
+/// `--headless --scene "Main Menu_Gibbet"`.
 /// </summary>
 public sealed class RopeLevelPlayer
 {
@@ -42,6 +45,18 @@ public sealed class RopeLevelPlayer
 
     /// <summary>Seconds to let the level settle after an arrow has ended its flight (falls, blasts).</summary>
     public float SettleSeconds { get; set; } = 0.6f;
+
+    /// <summary>Open the level from the main menu and the grid instead of loading its scene.</summary>
+    public bool ViaMenu { get; set; }
+
+    /// <summary>Extra frames spent on the grid before the level's cell is clicked (entering the level later).</summary>
+    public int EntryDelayFrames { get; set; }
+
+    /// <summary>Seconds between two menu steps, long enough for a panel or a page slide to settle.</summary>
+    private const double MenuPause = 0.8;
+
+    /// <summary>The saved game the menu path starts from: every shipped level open, nothing else stored.</summary>
+    public static void OpenAllLevels() => PlayerPrefs.SetInt(Core.StoredKeys.LevelReached, RopeLevels.Shipped);
 
     /// <summary>Frames run so far by this player (all runs), for speed figures.</summary>
     public long TotalFrames { get; private set; }
@@ -67,7 +82,7 @@ public sealed class RopeLevelPlayer
         return new Vector2(PressPoint.x - dx, PressPoint.y + dy);
     }
 
-    private Runtime Start()
+    private Runtime Start(List<InputEvent>? input = null)
     {
         // Without a host no clips are synthesised; the names alone let the scenes load.
         GameClips.EnsureRegistered();
@@ -75,19 +90,102 @@ public sealed class RopeLevelPlayer
         // A new runtime puts the game's class-wide state back, so the level is chosen after it exists.
         var rt = GameBoot.CreateRuntime(store, content);
         Rng.InitState(0);
-        LevelsHandler_Gibbet.level = LevelNumber;
+        rt.LocalClock = new ManualClock(HeadlessHost.DefaultClockStart);
+        // Opened directly, the level's number is set as the grid sets it.
+        if (!ViaMenu) LevelsHandler_Gibbet.level = LevelNumber;
         Runtime = rt;
-        rt.LoadScene(Scene);
+        if (ViaMenu)
+        {
+            OpenAllLevels();
+            rt.LoadScene(Core.SceneNames.MainMenu_Gibbet);
+            Menu(rt, input ?? new List<InputEvent>());
+        }
+        else
+        {
+            rt.LoadScene(Scene);
+        }
         rt.Frame(FrameSeconds);
         TotalFrames++;
         return rt;
     }
 
+    /// <summary>Closes the first-visit panel, opens the grid, pages to the level's cell and clicks it.</summary>
+    private void Menu(Runtime rt, List<InputEvent> input)
+    {
+        void Until(double t)
+        {
+            while (rt.FrameTime.unscaledTime < t - 1e-9) Frame(rt);
+        }
+        void Apply(InputEvent e)
+        {
+            InputScript.Apply(rt, e);
+            input.Add(e);
+        }
+        // Timed a little before the frame, as the shots are, so a replay applies it at the start of that very frame.
+        double At() => Math.Round(rt.FrameTime.unscaledTime - 0.002, 4);
+        double next = 0;
+        // The launch ad and the first-visit panel cover the menu; a player closes them first.
+        void Press(string call)
+        {
+            foreach (var cover in new[] { "AdvertisementOverlay.Close", "dailycoins.closecheckin" })
+                if (UIQuery.FindButton(rt, cover) is not null)
+                {
+                    Until(next += MenuPause);
+                    Apply(new InputEvent(At(), "press", value: cover));
+                }
+            Until(next += MenuPause);
+            Apply(new InputEvent(At(), "press", value: call));
+        }
+        Until(next += 4 * MenuPause);
+        Press("MainMenuUI.Play");
+        Frame(rt);
+        var cell = SceneObject.Find("Canvas/LevelPanel/Row/" + LevelNumber.ToString(CultureInfo.InvariantCulture))
+            ?? throw new InvalidOperationException($"the level grid has no cell {LevelNumber}");
+        for (int page = 0; page < 8 && UIQuery.ScreenCenter(cell).x > rt.ScreenWidth; page++)
+        {
+            Press("LevelChoose.Next");
+        }
+        Until(next += MenuPause);
+        // Something may still cover the grid (the launch ad shows its close button late): wait for it and close it.
+        var centre = UIQuery.ScreenCenter(cell);
+        for (int guard = 0; !Under(UIQuery.HitTest(rt, centre), cell); guard++)
+        {
+            if (guard > 60 * 20) throw new InvalidOperationException($"the grid's cell {LevelNumber} stays covered by '{UIQuery.HitTest(rt, centre)?.name}'");
+            if (UIQuery.FindButton(rt, "AdvertisementOverlay.Close") is not null)
+            {
+                Apply(new InputEvent(At(), "press", value: "AdvertisementOverlay.Close"));
+                next = rt.FrameTime.unscaledTime + MenuPause;
+                Until(next);
+            }
+            else Frame(rt);
+        }
+        for (int i = 0; i < EntryDelayFrames; i++) Frame(rt);
+        var at = new Vector2(MathF.Round(centre.x, 2), MathF.Round(rt.ScreenHeight - centre.y, 2));
+        Apply(new InputEvent(At(), "down", at));
+        Frame(rt);
+        Apply(new InputEvent(At(), "up", at));
+        for (int guard = 0; rt.ActiveScene.name != Scene && guard < 120; guard++) Frame(rt);
+        if (rt.ActiveScene.name != Scene) throw new InvalidOperationException($"clicking the grid's cell {LevelNumber} did not open {Scene} (now in '{rt.ActiveScene.name}')");
+    }
+
+    private static bool Under(SceneObject? hit, SceneObject cell)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (t.gameObject == cell) return true;
+        return false;
+    }
+
+    private void Frame(Runtime rt)
+    {
+        rt.Frame(FrameSeconds);
+        TotalFrames++;
+    }
+
     /// <summary>Plays the shots in order from the level's start; stops early once the level is cleared.</summary>
     public RopeRun Play(IReadOnlyList<RopeShot> shots)
     {
-        var rt = Start();
         var input = new List<InputEvent>();
+        var rt = Start(input);
         int frames = 1;
         int played = 0;
 

@@ -22,6 +22,12 @@ public sealed class RopeSolver
 
     public RopeSolver(RopeLevelPlayer player) => this.player = player;
 
+    /// <summary>
+    /// Record the winning input along the player's path (main menu, grid, level) instead of a direct load. When the
+    /// shots found on a direct load do not clear the level that way, the search is run again along the path.
+    /// </summary>
+    public bool RecordViaMenu { get; set; }
+
     /// <summary>Stop after this many played attempts (a level that cannot be cleared ends the search).</summary>
     public int MaxAttempts { get; set; } = 4000;
 
@@ -34,8 +40,21 @@ public sealed class RopeSolver
         bool moving = SceneObject.FindObjectsOfType<Bird>(true).Length > 0 || SceneObject.FindObjectsOfType<Sheep>(true).Length > 0
             || SetPieces.SetPieceHints.HasMovingParts();
         var waits = moving ? MovingWaits : new float[] { 0 };
+        player.ViaMenu = false;
         var found = Search(new List<RopeShot>(), baseProgress: Baseline(), arrows, waits);
-        RopeRun? final = found is null ? null : player.Play(found);
+        RopeRun? final = null;
+        if (found is not null && RecordViaMenu)
+        {
+            player.ViaMenu = true;
+            final = player.Play(found);
+            if (!final.Cleared)
+            {
+                attempts = 0;
+                found = Search(new List<RopeShot>(), baseProgress: Baseline(), arrows, waits);
+                final = found is null ? null : player.Play(found);
+            }
+        }
+        else if (found is not null) final = player.Play(found);
         return new RopeSolution(player.Scene, player.LevelNumber, arrows, final?.Cleared == true, found ?? (IReadOnlyList<RopeShot>)Array.Empty<RopeShot>(),
             final?.Input ?? Array.Empty<InputEvent>(), attempts, player.TotalFrames - frames0, sw.Elapsed);
     }
