@@ -6,7 +6,7 @@ namespace Tolvaro.Bench;
 /// <summary>
 /// 300 physics bodies and 150 joints (50 swinging three-segment trigger ropes on hinges, 150 crates and balls
 /// piled on the ground). Prints frames per second and bytes per frame through the engine, and the ratio of an
-/// engine frame holding one physics step to stepping the same Aether world directly.
+/// engine frame holding one physics step to stepping the same Aether world directly; then runs the collapse bench.
 /// </summary>
 public sealed class PhysicsBench : IBenchCommand
 {
@@ -18,7 +18,7 @@ public sealed class PhysicsBench : IBenchCommand
     private const float StartAngle = 20f;
 
     public string Name => "physics";
-    public string Summary => "300 bodies + 150 joints: fps, bytes/frame (goal <= 2 KB), engine step / direct step of its world (goal <= 1.15)";
+    public string Summary => "300 bodies + 150 joints: fps, bytes/frame (goal <= 2 KB), engine step / direct step of its world (goal <= 1.15); then the collapse";
 
     public int Run(string[] args)
     {
@@ -74,7 +74,8 @@ public sealed class PhysicsBench : IBenchCommand
         ratios.Sort();
         Console.WriteLine($"physics: engine frame with one step {engineTotal / (rounds * perRound) * 1000:F0} us, direct step {bareTotal / (rounds * perRound) * 1000:F0} us, " +
                           $"ratio {ratios[rounds / 2]:F3} (median of {rounds} rounds; min {ratios[0]:F3}, max {ratios[^1]:F3})");
-        return 0;
+        // The pile above has settled; a collapse of fast bodies is the other case that matters.
+        return new CollapseBench().Run(Array.Empty<string>());
     }
 
     // ---- the scene through the engine ----

@@ -26,12 +26,6 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     private const float PoseTolerance = 1e-5f;
 
-    /// <summary>
-    /// Above this speed (0.1 m per step) a discrete body is swept like a bullet for that step. Slower bodies cannot
-    /// pass through anything thicker than themselves in one step, so they skip the costly time-of-impact pass.
-    /// </summary>
-    private const float FastSpeed = 5f;
-
     // What the notification being delivered is about; the handlers are made once so delivery allocates nothing.
     private Collider2D? currentOther;
     private Collision2D? currentCollision;
@@ -641,9 +635,6 @@ internal sealed class PhysicsSystem : IEngineSystem
             }
             if (b.BodyType == BodyType.Dynamic)
             {
-                var lv = b.LinearVelocity;
-                bool bullet = rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous || lv.X * lv.X + lv.Y * lv.Y > FastSpeed * FastSpeed;
-                if (b.IsBullet != bullet) b.IsBullet = bullet;
                 if (rb.pendingForce.x != 0 || rb.pendingForce.y != 0)
                     b.ApplyForce(new AVec(rb.pendingForce.x, rb.pendingForce.y), b.WorldCenter);
                 if (rb.pendingTorque != 0) b.ApplyTorque(rb.pendingTorque);

@@ -18,7 +18,7 @@ public enum ForceMode2D
     Impulse = 1,
 }
 
-/// <summary>Continuous bodies are always swept (bullets); discrete ones only while they move faster than 5 m/s.</summary>
+/// <summary>Continuous bodies are swept against everything (declare projectiles so); discrete ones are not swept.</summary>
 public enum CollisionDetectionMode2D
 {
     Discrete = 0,

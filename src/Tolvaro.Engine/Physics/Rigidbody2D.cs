@@ -157,8 +157,9 @@ public sealed class Rigidbody2D : PhysicsComponent
     }
 
     /// <summary>
-    /// Continuous bodies are swept against everything every step (they neither pass through walls nor miss thin triggers).
-    /// Discrete ones are swept only in steps where they move faster than 5 m/s.
+    /// Continuous bodies (projectiles: arrows, balls) are swept against everything every step: they neither pass
+    /// through walls nor miss thin triggers. Discrete ones are not swept: a body may pass something thinner than the
+    /// distance it moves in one step (0.1 m at 5 m/s), so declare every projectile continuous.
     /// </summary>
     public CollisionDetectionMode2D collisionDetectionMode
     {
@@ -166,7 +167,7 @@ public sealed class Rigidbody2D : PhysicsComponent
         set
         {
             detectionValue = value;
-            if (body is { } b) b.IsBullet = value == CollisionDetectionMode2D.Continuous;
+            if (body is { } b) ApplyDetection(b, b.BodyType);
         }
     }
 
@@ -382,6 +383,17 @@ public sealed class Rigidbody2D : PhysicsComponent
         else if ((!live || destroyed) && body is not null) s.RemoveBody(this);
     }
 
+    /// <summary>
+    /// Continuous bodies are bullets: swept against every body. Discrete ones are not swept, as on the platform: the
+    /// sweep allocates inside the library for every body that takes part, which a collapse of hundreds of fast bricks
+    /// cannot pay. Static and kinematic bodies take no part, or they would force a sweep on every slow neighbour.
+    /// </summary>
+    private void ApplyDetection(nkast.Aether.Physics2D.Dynamics.Body b, nkast.Aether.Physics2D.Dynamics.BodyType type)
+    {
+        b.IsBullet = detectionValue == CollisionDetectionMode2D.Continuous;
+        b.IgnoreCCD = type != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
+    }
+
     /// <summary>Copies the stored settings onto the live body.</summary>
     internal void ApplyConfig()
     {
@@ -400,9 +412,7 @@ public sealed class Rigidbody2D : PhysicsComponent
         b.FixedRotation = freezeRotation;
         b.LinearDamping = dragValue;
         b.AngularDamping = angularDragValue;
-        b.IsBullet = detectionValue == CollisionDetectionMode2D.Continuous;
-        // Only dynamic bodies ask for sweeps; static and kinematic ones must not force one on every slow neighbour.
-        b.IgnoreCCD = type != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic;
+        ApplyDetection(b, type);
         b.SleepingAllowed = sleepModeValue != RigidbodySleepMode2D.NeverSleep;
         b.IgnoreGravity = gravityScaleValue != 1f;
         if (b.Enabled != simulatedValue) b.Enabled = simulatedValue;

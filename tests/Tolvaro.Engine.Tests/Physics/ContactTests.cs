@@ -91,8 +91,9 @@ public sealed class ContactTests : PhysicsTestKit
 
     [Theory]
     [InlineData(CollisionDetectionMode2D.Continuous, 60f)]
-    [InlineData(CollisionDetectionMode2D.Discrete, 60f)]
+    [InlineData(CollisionDetectionMode2D.Continuous, 200f)]
     [InlineData(CollisionDetectionMode2D.Discrete, 8f)]
+    // A discrete body faster than its own size per step is not swept (projectiles are declared continuous).
     public void A_fast_ball_does_not_pass_through_a_thin_wall(CollisionDetectionMode2D mode, float speed)
     {
         var wall = Box("Wall", 0, 0, 0.05f, 4);
