@@ -141,11 +141,15 @@ public sealed class RopeLevelPlayer
         Frame(rt);
         var cell = SceneObject.Find("Canvas/LevelPanel/Row/" + LevelNumber.ToString(CultureInfo.InvariantCulture))
             ?? throw new InvalidOperationException($"the level grid has no cell {LevelNumber}");
-        for (int page = 0; page < 8 && UIQuery.ScreenCenter(cell).x > rt.ScreenWidth; page++)
+        for (int page = 0; ; page++)
         {
+            // Each page slide settles before the cell is looked at again.
+            Until(next += MenuPause);
+            if (UIQuery.ScreenCenter(cell).x <= rt.ScreenWidth) break;
+            if (page >= 8 || UIQuery.FindButton(rt, "LevelChoose.Next") is null)
+                throw new InvalidOperationException($"the grid's cell {LevelNumber} is at x = {UIQuery.ScreenCenter(cell).x:0} on the grid's last page, off the screen");
             Press("LevelChoose.Next");
         }
-        Until(next += MenuPause);
         // Something may still cover the grid (the launch ad shows its close button late): wait for it and close it.
         var centre = UIQuery.ScreenCenter(cell);
         for (int guard = 0; !Under(UIQuery.HitTest(rt, centre), cell); guard++)
