@@ -22,8 +22,6 @@ public sealed class CollapseBench : IBenchCommand
     public int Run(string[] args)
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 7;
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        Physics2D.ResetSettings();
         var iterations = new SolverIterations
         {
             VelocityIterations = 8,
