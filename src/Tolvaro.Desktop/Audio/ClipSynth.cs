@@ -37,6 +37,9 @@ public static class ClipSynth
         ("popup", false, 0.25f, Popup),
         ("bow_snap", false, 0.35f, BowSnap),
         ("star", false, 0.4f, Star),
+        // The rope scenes' sound component plays the clip named "Music" once as a scene starts: a short sting over
+        // the music bed that already plays, not a second bed.
+        ("Music", false, 1.3f, StartSting),
         ("music_menu", true, MusicSeconds(112), b => MusicBed(b, new[] { 0, 5, 3, 4 }, 112, 0.9f, 60)),
         ("music_rope", true, MusicSeconds(120), b => MusicBed(b, new[] { 0, 3, 4, 0 }, 120, 1.0f, 57)),
         ("music_rope_autumn", true, MusicSeconds(108), b => MusicBed(b, new[] { 5, 3, 0, 4 }, 108, 0.9f, 57)),
@@ -231,6 +234,16 @@ public static class ClipSynth
             float f = Midi(notes[i]);
             Tone(b, i * 0.12f, 0.6f, _ => f, 0.35f, 0.005f, i == notes.Length - 1 ? 0.3f : 0.12f, wave: 2);
             Tone(b, i * 0.12f, 0.6f, _ => f * 2, 0.1f, 0.005f, 0.08f);
+        }
+    }
+
+    private static void StartSting(float[] b)
+    {
+        int[] notes = { 67, 72, 76, 79 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float f = Midi(notes[i]);
+            Tone(b, i * 0.09f, 0.9f - i * 0.09f, _ => f, 0.22f, 0.01f, 0.35f, wave: 1);
         }
     }
 

@@ -208,3 +208,30 @@ public sealed class SoundTests
         Assert.Equal((false, true, false), (fx.buttonTapSound.mute, fx.spinSound.mute, fx.instructionChageSound.mute));
     }
 }
+
+public sealed class SceneMusicClipTests
+{
+    // Every scene whose sound component starts by playing the clip named "Music" must list it.
+    private static List<string> ScenesWithSoundManager() =>
+        Directory.GetFiles(Path.Combine(GameBoot.Content().Root, "scenes"), "*.json").Order()
+            .Where(f => File.ReadAllText(f).Contains("\"SoundManager\"")).Select(Path.GetFileNameWithoutExtension).ToList()!;
+
+    [Fact]
+    public void Menu_and_level_starts_find_the_music_clip_their_sound_component_asks_for()
+    {
+        var scenes = ScenesWithSoundManager();
+        Assert.Contains("Main Menu_Gibbet", scenes);
+        Assert.True(scenes.Count > 70, $"{scenes.Count} scenes");
+        foreach (var scene in scenes)
+        {
+            var rt = ShellKit.NewRuntime();
+            var lines = new List<string>();
+            Debug.Sink = (_, text) => lines.Add(text);
+            rt.LoadScene(scene);
+            rt.RunFrames(2);
+            Assert.DoesNotContain("No audio found, check the name correctly", lines);
+            var manager = SceneObject.FindObjectOfType<Tolvaro.Shell.SoundManager>()!;
+            Assert.Contains(manager.musics, c => c != null && c.name == "Music");
+        }
+    }
+}

@@ -9,7 +9,7 @@ public static class GameClips
     public static readonly IReadOnlyList<string> Effects =
     [
         "tap", "click", "bow_pull", "arrow_shoot", "arrow_hit", "rope_cut", "glass_break", "wood_tap", "ground_tap",
-        "sling_pull", "win", "fail", "coin", "spin", "reel_stop", "big_win", "bonus", "popup", "bow_snap", "star",
+        "sling_pull", "win", "fail", "coin", "spin", "reel_stop", "big_win", "bonus", "popup", "bow_snap", "star", "Music",
     ];
 
     public static readonly IReadOnlyList<string> Music = [
