@@ -160,8 +160,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreNotices, IDi
             return;
         flushFailing = true;
         var why = busy ? "another program holds the save's lock" : reason;
-        Report(StoreNoticeKind.SaveFailing, "Progress is not being saved", "New progress is not kept for now; the game keeps trying.",
-            $"Progress could not be saved ({why}). The game keeps trying.");
+        var detail = $"Progress could not be saved ({why}). The game keeps trying.";
+        // The player hears about it once a session; a lock that comes and goes must not keep raising toasts.
+        if (notices.Any(n => n.Kind == StoreNoticeKind.SaveFailing))
+            Log(detail);
+        else
+            Report(StoreNoticeKind.SaveFailing, "Progress is not being saved", "New progress is not kept for now; the game keeps trying.", detail);
     }
 
     /// <summary>Flushes and closes the file; later changes stay in memory only.</summary>

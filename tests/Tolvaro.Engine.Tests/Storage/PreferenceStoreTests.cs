@@ -207,9 +207,25 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.Flush();
         Assert.False(store.HasPendingChanges);
+
+        // A second streak is logged again, but the player is told only once a session.
+        using (var blocker = new SqliteConnection($"Data Source={store.DatabasePath};Pooling=False"))
+        {
+            blocker.Open();
+            using (var begin = blocker.CreateCommand())
+            {
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+            }
+            using var log = new LogCapture();
+            store.SetInt("total_coins", 30);
+            store.Flush();
+            Assert.Single(log.Warnings);
+            Assert.Single(store.Notices, n => n.Kind == StoreNoticeKind.SaveFailing);
+        }
         store.Dispose();
         using var reopened = new SqlitePreferenceStore(dir.Path);
-        Assert.Equal(20, reopened.GetInt("total_coins"));
+        Assert.Equal(30, reopened.GetInt("total_coins"));
     }
 
     private List<string> ReadFileKeys()
