@@ -312,7 +312,7 @@ def all_levels():
 # ---- templates -------------------------------------------------------------------------------------------------
 def audio_template():
     clips = [None, None, None, None, ("music_menu", True, 1.0), ("music_slingshot", True, 1.0),
-             ("music_slingshot", True, 0.9), ("music_slingshot", True, 1.1), ("win", False, 1.0), ("fail", False, 1.0),
+             ("music_sling_desert", True, 1.0), ("music_sling_snow", True, 1.0), ("win", False, 1.0), ("fail", False, 1.0),
              ("click", False, 1.0), ("sling_pull", False, 1.0), ("ground_tap", False, 1.0), ("wood_tap", False, 1.0),
              ("glass_break", False, 1.0), ("glass_break", False, 1.2)]
     sources = []

@@ -47,6 +47,8 @@ public static class ClipSynth
         ("music_rope_dusk", true, MusicSeconds(96), b => MusicBed(b, new[] { 5, 4, 3, 4 }, 96, 0.8f, 55)),
         ("music_rope_snow", true, MusicSeconds(100), b => MusicBed(b, new[] { 0, 3, 5, 4 }, 100, 1.3f, 64)),
         ("music_slingshot", true, MusicSeconds(128), b => MusicBed(b, new[] { 0, 4, 5, 3 }, 128, 1.1f, 62)),
+        ("music_sling_desert", true, MusicSeconds(104), b => MusicBed(b, new[] { 0, 1, 0, 4 }, 104, 1.0f, 59)),
+        ("music_sling_snow", true, MusicSeconds(92), b => MusicBed(b, new[] { 5, 3, 4, 0 }, 92, 1.35f, 66)),
         ("music_slots", true, MusicSeconds(132), b => MusicBed(b, new[] { 0, 0, 3, 4 }, 132, 1.2f, 64)),
     };
 

@@ -14,7 +14,7 @@ public static class GameClips
 
     public static readonly IReadOnlyList<string> Music = [
         "music_menu", "music_rope", "music_rope_autumn", "music_rope_desert", "music_rope_dusk", "music_rope_snow",
-        "music_slingshot", "music_slots",
+        "music_slingshot", "music_sling_desert", "music_sling_snow", "music_slots",
     ];
 
     public static IEnumerable<string> All => Effects.Concat(Music);
