@@ -44,6 +44,17 @@ public sealed class SlingLevelFps : IBenchCommand
         }
         all.Sort();
         Console.WriteLine($"sling-fps: played median {all[all.Count / 2]:F0} frames/s, slowest {all[0]:F0}");
+        // The heaviest level again, several times: on a shared machine the best run is the one least disturbed.
+        var heavy = InputScript.Load(Path.Combine(records, SlingLevels.RecordName(heaviest)));
+        var runs = new List<(double fps, double bytes, double cfps, double cbytes)>();
+        for (int i = 0; i < 7; i++)
+        {
+            var (fps, bytes) = Replay(content, heaviest, heavy, out var cfps, out var cbytes);
+            runs.Add((fps, bytes, cfps, cbytes));
+        }
+        var byCollapse = runs.OrderBy(r => r.cfps).ToList();
+        Console.WriteLine($"sling-fps: heaviest level {heaviest} collapsing, 7 runs: best {byCollapse[^1].cfps:F0} frames/s, median {byCollapse[3].cfps:F0}, " +
+                          $"worst {byCollapse[0].cfps:F0}; {runs.Max(r => r.cbytes):F0} bytes/frame at most");
         return 0;
     }
 
