@@ -5,7 +5,7 @@ namespace Tolvaro.Shell;
 /// <summary>
 /// Puts the device language's text on every label of a freshly loaded scene that shows one of the translated
 /// English texts, and again on the labels of the loaded scenes when the language is changed at run time.
-/// A translated label that came out longer may shrink (down to 60 % of its size) to fit its box, and in a
+/// A translated label that came out longer may shrink (down to half its size) to fit its box, and in a
 /// right-to-left language a left-aligned label is aligned to the right.
 /// </summary>
 public static class SceneLabels
@@ -18,6 +18,7 @@ public static class SceneLabels
         public required bool BestFit;
         public required int MinSize;
         public required int MaxSize;
+        public required HorizontalWrapMode Wrap;
     }
 
     private static readonly ConditionalWeakTable<Text, Source> sources = new();
@@ -65,6 +66,7 @@ public static class SceneLabels
                 BestFit = label.resizeTextForBestFit,
                 MinSize = label.resizeTextMinSize,
                 MaxSize = label.resizeTextMaxSize,
+                Wrap = label.horizontalOverflow,
             };
             sources.Add(label, source);
         }
@@ -81,7 +83,7 @@ public static class SceneLabels
         {
             label.resizeTextForBestFit = true;
             label.resizeTextMaxSize = label.fontSize;
-            label.resizeTextMinSize = Math.Max(8, (int)(label.fontSize * 0.6f));
+            label.resizeTextMinSize = Math.Max(8, (int)(label.fontSize * 0.5f));
         }
         else
         {
@@ -89,6 +91,10 @@ public static class SceneLabels
             label.resizeTextMinSize = source.MinSize;
             label.resizeTextMaxSize = source.MaxSize;
         }
+        // A one-line label (a button's) stays on one line in a longer language and shrinks instead of wrapping out of its box.
+        bool oneLineBox = !source.English.Contains('\n') && label.GetComponent<RectTransform>() is { } box && box.rect.height > 0
+            && box.rect.height < label.fontSize * 3f;
+        label.horizontalOverflow = translated && oneLineBox ? HorizontalWrapMode.Overflow : source.Wrap;
         label.alignment = IsRightToLeft(language) ? MirrorLeft(source.Alignment) : source.Alignment;
     }
 

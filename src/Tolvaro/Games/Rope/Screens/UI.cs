@@ -18,7 +18,7 @@ public class UI : Behaviour
     public override void Start()
     {
         var manager = FindObjectOfType<GameManager>();
-        if (levelName != null && manager != null) levelName.text = "Level " + manager.levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (levelName != null && manager != null) levelName.text = Tolvaro.Shell.LabelTranslations.T("Level") + " " + manager.levelNumber.ToString(CultureInfo.InvariantCulture);
     }
 
     public override void Update()
