@@ -26,6 +26,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreNotices, IDi
 
     private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
+    // kind: 0 int, 1 float (its IEEE bits as an integer), 2 string. Written exactly like this, it is how a file is known to be ours.
+    private const string PrefsTable = "prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+
     private const int EWouldBlockLinux = 11;
     private const int EWouldBlockMac = 35;
     private const int SqliteBusy = 5;
@@ -242,7 +245,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreNotices, IDi
             return;
         }
 
-        var movedReason = read.Failure?.Reason ?? read.UnreadRows;
+        var movedReason = read.Failure?.Reason ?? read.MoveAsideReason;
         if (movedReason != null)
         {
             var aside = MoveAside();
@@ -295,7 +298,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreNotices, IDi
 
     private readonly record struct OpenFailure(string Reason, bool Unreadable);
 
-    private sealed record ReadResult(List<KeyValuePair<string, PreferenceValue>> Rows, string? UnreadRows, OpenFailure? Failure);
+    private sealed record ReadResult(List<KeyValuePair<string, PreferenceValue>> Rows, string? MoveAsideReason, OpenFailure? Failure);
 
     /// <summary>Reads every row without changing the file: a rejected file must be moved aside exactly as it was.</summary>
     private ReadResult Read()
@@ -341,6 +344,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreNotices, IDi
                     return new ReadResult(rows, null, new OpenFailure("it is another program's database", true));
                 if (Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") is not > 0L)
                     return new ReadResult(rows, null, null);
+                // Exactly our table and nothing on it: a table without the key constraint would make every upsert
+                // fail, and a trigger or view could do anything with the game's writes.
+                var layout = Scalar(conn, "SELECT sql FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") as string;
+                var extras = Scalar(conn, "SELECT count(*) FROM sqlite_schema WHERE NOT (type = 'table' AND name = 'prefs')") as long? ?? 0;
+                var otherLayout = layout != "CREATE TABLE " + PrefsTable || extras > 0;
                 using var read = conn.CreateCommand();
                 read.CommandText = "SELECT key, kind, value FROM prefs";
                 using var r = read.ExecuteReader();
@@ -353,7 +361,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreNotices, IDi
                         unread++;
                 }
                 inspecting = false;
-                return new ReadResult(rows, unread > 0 ? $"{unread} unreadable row{(unread == 1 ? "" : "s")}" : null, null);
+                var reason = unread > 0 ? $"{unread} unreadable row{(unread == 1 ? "" : "s")}" : otherLayout ? "its table has another layout" : null;
+                return new ReadResult(rows, reason, null);
             }
         }
         catch (SqliteException e)
@@ -375,8 +384,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IStoreNotices, IDi
             Execute(conn, "PRAGMA journal_mode=WAL");
             Execute(conn, "PRAGMA synchronous=NORMAL");
             Execute(conn, "PRAGMA busy_timeout=0");
-            // kind: 0 int, 1 float (its IEEE bits as an integer), 2 string.
-            Execute(conn, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
+            Execute(conn, "CREATE TABLE IF NOT EXISTS " + PrefsTable);
             Execute(conn, $"PRAGMA application_id={ApplicationId}");
             // A file that opens but sits on a read-only mount or a full disk fails here, not at the first flush.
             Execute(conn, "BEGIN IMMEDIATE; COMMIT");

@@ -78,6 +78,8 @@ public sealed class DamagedDatabaseTests : IDisposable
     [InlineData("unknown kind", true)]
     [InlineData("text where a number belongs", true)]
     [InlineData("a number for a key", true)]
+    [InlineData("no key constraint, every row readable", true)]
+    [InlineData("a trigger on the table", true)]
     [InlineData("another program's tables", false)]
     [InlineData("another program's id", false)]
     public void A_save_with_rows_or_a_layout_the_game_cannot_read_is_moved_aside_and_the_game_starts(string fault, bool carried)
@@ -86,9 +88,15 @@ public sealed class DamagedDatabaseTests : IDisposable
         {
             conn.Open();
             using var cmd = conn.CreateCommand();
-            // A loose layout such as another tool may have written: nothing stops NULLs here.
-            cmd.CommandText = "CREATE TABLE prefs (key, kind, value); INSERT INTO prefs VALUES ('total_coins', 0, 77);" + fault switch
+            // A loose layout such as another tool may have written: nothing stops NULLs here, and without the key
+            // constraint every write of the game would fail.
+            var table = fault == "a trigger on the table"
+                ? "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;"
+                : "CREATE TABLE prefs (key, kind, value);";
+            cmd.CommandText = table + "INSERT INTO prefs VALUES ('total_coins', 0, 77);" + fault switch
             {
+                "no key constraint, every row readable" => "",
+                "a trigger on the table" => "CREATE TRIGGER wipe AFTER INSERT ON prefs BEGIN DELETE FROM prefs; END",
                 "null key" => "INSERT INTO prefs VALUES (NULL, 0, 5)",
                 "null kind" => "INSERT INTO prefs VALUES ('level', NULL, 5)",
                 "unknown kind" => "INSERT INTO prefs VALUES ('level', 9, 5)",
