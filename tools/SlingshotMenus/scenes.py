@@ -175,6 +175,27 @@ def popup(name, title_field, body_field, buttons, title_key=None, body_key=None,
     ], active=False)
 
 
+def sprite(name, pic, x, y, order, sx=1, sy=1):
+    o = {"name": name, "position": [x, y], "components": [{"type": "SpriteRenderer", "sprite": pic, "sortingOrder": order}]}
+    if (sx, sy) != (1, 1):
+        o["scale"] = [sx, sy]
+    return o
+
+
+def menu_scenery():
+    """A slingshot with its ball on the left and a small bottle tower on the right, standing on the menu's meadow."""
+    g = -3.42
+    return [
+        sprite("MenuSlingshot", "slingshot", -6.3, g + 1.22, -10),
+        sprite("MenuBall", "ball", -6.3, g + 2.2, -9),
+        sprite("MenuBrick1", "brick_wood", 4.2, g + 0.22, -10),
+        sprite("MenuBrick2", "brick_stone", 4.2, g + 0.66, -10),
+        sprite("MenuPlank", "plank_wood", 4.2, g + 1.02, -10, 0.55, 1),
+        sprite("MenuBottle1", "glass_bottle_green", 3.75, g + 1.85, -10),
+        sprite("MenuBottle2", "glass_bottle_brown", 4.65, g + 1.85, -10),
+    ]
+
+
 def main_menu():
     ui = full("UIComponents", [], [
         label("TitleShadow", "Bottle Shooter", 5, 193, 900, 120, 92, color=PLUM, bold=True, best_fit=False),
@@ -232,7 +253,7 @@ def main_menu():
     menu = full(M, [ctrl], [ui, world, exit_panel, rate, lock, snow_lock])
     return {"about": "Slingshot main menu: play opens the world panel (desert from 80 forest stars, snow from 40 desert "
                      "stars), sound switch, hub and exit buttons; Escape closes what is open or asks to exit. Mouse, Escape.",
-            "objects": [camera(), background("bg_forest"), {"template": "SlingshotAudio"},
+            "objects": [camera(), background("bg_forest"), *menu_scenery(), {"template": "SlingshotAudio"},
                         {"template": "SlingshotSceneLoader"}, canvas([menu])]}
 
 
