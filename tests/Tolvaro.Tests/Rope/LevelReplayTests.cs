@@ -82,20 +82,34 @@ public sealed class LevelReplayTests
         Replay(level, RopeReplay.LevelPart(Session(level)), RopeLevels.SceneName(level));
     }
 
-    [Fact]
-    public void TheRecordedLevelOneShotClearsTheLevelThroughTheHeadlessHost()
+    [Theory]
+    [InlineData(false)]
+    // As a window records a quick flick: the last move and the release 4 ms apart, inside one 1/60 s frame.
+    [InlineData(true)]
+    public void TheRecordedLevelOneShotClearsTheLevelThroughTheHeadlessHost(bool lastMoveAndReleaseInOneFrame)
     {
         RopeWorld.NewRuntime();
         GameClips.EnsureRegistered();
         var repo = Path.GetDirectoryName(ContentLibrary.Locate())!;
         var shot = Path.Combine(repo, "tests", "Tolvaro.Tests", "Rope", "level1-shot.jsonl");
+        var events = InputScript.Load(shot);
+        if (lastMoveAndReleaseInOneFrame)
+        {
+            events[^2] = events[^2] with { t = 0.8034 };
+            events[^1] = events[^1] with { t = 0.8074 };
+            shot = Path.Combine(Path.GetTempPath(), "tolvaro-flick-" + Guid.NewGuid().ToString("N") + ".jsonl");
+            File.WriteAllLines(shot, events.Select(InputScript.Format));
+        }
         var o = HostOptions.Parse(new[] { "--headless", "--scene", "GibbetLevel1", "--input", shot, "--print-state" });
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
         int rc = HeadlessHost.Run(o, _ => GameBoot.CreateRuntime(new MemoryPreferenceStore()), stdout, stderr);
+        if (lastMoveAndReleaseInOneFrame) File.Delete(shot);
 
         Assert.Equal(0, rc);
+        // The full pull of the last move (0.2 of the screen × 1800), not the pull of the move before it (270).
+        Assert.Equal(360f, Games.Rope.BowManager.Force, 0.5f);
         using var state = JsonDocument.Parse(stdout.ToString());
         var prefs = state.RootElement.GetProperty("prefs");
         Assert.Equal("GibbetLevel1", state.RootElement.GetProperty("scene").GetString());
