@@ -99,6 +99,7 @@ public sealed class HostTests : IDisposable
     [InlineData("build list is an object", "build.json: expected an object")]
     [InlineData("build scenes are text", "build.json, field 'scenes': expected a list of names")]
     [InlineData("build tags hold a number", "build.json, field 'tags': expected a list of names")]
+    [InlineData("build scene is a path", "build.json, field 'scenes': '../templates/Loop' is not a scene name")]
     [InlineData("text table entry of the wrong type", "texts/shell.json: object 'skipLevel', field 'French.size'")]
     [InlineData("text table missing a text", "texts/shell.json: object 'slingLevelFailed': no such text")]
     [InlineData("label table of the wrong type", "texts/labels.json: object 'labels', field 'labels'")]
@@ -156,6 +157,9 @@ public sealed class HostTests : IDisposable
                 break;
             case "build scenes are text":
                 Write("build.json", """{"scenes": "S"}""");
+                break;
+            case "build scene is a path":
+                Write("build.json", """{"scenes": ["S", "../templates/Loop"]}""");
                 break;
             case "build tags hold a number":
                 Write("build.json", """{"scenes": ["S"], "tags": [7]}""");

@@ -30,7 +30,10 @@ public sealed class ContentLibrary : IContentSource
         layers = ReadStrings(r, "layers", "build.json");
         var seen = new HashSet<string>();
         foreach (var s in BuildList)
+        {
+            if (!IsPlainName(s)) throw new ContentException("build.json", null, "scenes", $"'{s}' is not a scene name (a name, not a path)");
             if (!seen.Add(s)) throw new ContentException("build.json", null, "scenes", $"scene '{s}' is listed twice");
+        }
     }
 
     /// <summary>Finds the content folder by walking up from a start directory (the build output in tests and tools).</summary>
@@ -89,6 +92,7 @@ public sealed class ContentLibrary : IContentSource
 
     public void BuildScene(string name, Scene scene)
     {
+        if (!IsPlainName(name)) throw new ContentException("scenes/", name, null, "a scene name, not a path, is needed");
         var rel = "scenes/" + name + ".json";
         var doc = Document(ScenePath(name), rel);
         new SceneBuilder(this, rel).BuildScene(doc.RootElement, scene);
