@@ -41,8 +41,7 @@ public class AdvertisementOverlay : Behaviour
     {
         var c = creative!;
         // Opaque: nothing of the game shows through while the ad runs.
-        // Sized past any window shape: the canvas root has no rectangle for a stretched child to fill.
-        var backdrop = UiKit.Centered(root, "Backdrop", Vector2.zero, new Vector2(4000, 4000));
+        var backdrop = UiKit.Fill(root, "Backdrop");
         UiKit.Picture(backdrop, null, c.Backdrop);
         var rays = UiKit.Centered(root, "Rays", new Vector2(0, 40), new Vector2(1100, 1100));
         UiKit.Picture(rays, "glow_rays", new Color(1, 1, 1, 0.18f), raycast: false);
