@@ -20,8 +20,8 @@ shift $((OPTIND - 1))
 scenes=("$@")
 if [ ${#scenes[@]} -eq 0 ]; then
   scenes=(SplashScreen "Main Menu_Gibbet" GibbetLevel1 GibbetLevel54 AllGamesMainScene SPIN_WHEEL SCRATCH_AND_WIN VisualTest StressTest)
-  # Scenes of the games still being built join when they exist.
-  for s in "LEVEL_SELECT_new" "Casino Theme" "Game Play"; do [ -f "content/scenes/$s.json" ] && scenes+=("$s"); done
+  # The slingshot and slot scenes that stand on their own (themes load over the slot screen) join when they exist.
+  for s in MainMenu LEVEL_SELECT_new All_LevelsCatapult "Main Menu" "Game Play"; do [ -f "content/scenes/$s.json" ] && scenes+=("$s"); done
 fi
 export ALSOFT_DRIVERS=null
 cores=0-7
@@ -40,13 +40,14 @@ run() { # build-dir label scene [extra args]
 }
 
 build .
-[ -n "${BASE:-}" ] && build "$BASE"
+if [ -n "${BASE:-}" ]; then build "$BASE"; fi
 for ((i = 1; i <= runs; i++)); do
   for scene in "${scenes[@]}"; do
     run . this "$scene"
-    [ -n "${BASE:-}" ] && run "$BASE" base "$scene"
+    if [ -n "${BASE:-}" ]; then run "$BASE" base "$scene"; fi
+    # The SpriteBatch yardstick right next to the engine's run of the same frame.
+    if [ "$scene" = StressTest ]; then run . raw StressTest --bench-raw; fi
   done
-  run . raw StressTest --bench-raw
 done
 
 echo "window bench: ${size}, ${seconds} s per run, ${runs} runs per scene, pinned to cores ${cores}; $(date -u +%FT%TZ)"

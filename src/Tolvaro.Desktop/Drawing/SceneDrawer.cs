@@ -46,7 +46,12 @@ public sealed class SceneDrawer
         {
             ref readonly var it = ref items[i];
             if (it.space == RenderSpace.World)
-                while (cleared <= it.camera && cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
+                while (cleared <= it.camera && cleared < list.cameraCount)
+                {
+                    int k = cleared++;
+                    // A camera whose first item is an opaque picture over all of its part needs no clear under it.
+                    if (k != it.camera || !CoversCamera(list, it)) ClearCamera(list.cameras[k], list);
+                }
             else
                 while (cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
             Clip(list, it);
@@ -107,6 +112,21 @@ public sealed class SceneDrawer
         // A camera over the whole window clears it in its colour; one over a part paints that part without blending.
         if (p.Batch.CoversWindow(x, y, w, h)) p.Batch.ClearWindow(colour);
         else p.Fill(x, y, w, h, colour, opaque: true);
+    }
+
+    private bool CoversCamera(RenderList list, in RenderItem it)
+    {
+        if (it.kind != RenderKind.Sprite || it.clipped || it.rotation != 0 || it.drawMode != SpriteDrawMode.Simple || it.color.a < 1) return false;
+        var region = p.Region(it.sprite);
+        if (!region.Opaque) return false;
+        ref readonly var cam = ref list.cameras[it.camera];
+        var at = cam.WorldToScreen(it.position, list.screenWidth, list.screenHeight);
+        var ppu = cam.PixelsPerUnit(list.screenWidth, list.screenHeight);
+        float w = it.size.x * MathF.Abs(it.scale.x) * ppu.x, h = it.size.y * MathF.Abs(it.scale.y) * ppu.y;
+        float x0 = at.x - it.pivot.x * w, y0 = at.y - it.pivot.y * h;
+        var r = cam.rect;
+        return x0 <= r.x * list.screenWidth + 0.5f && y0 <= r.y * list.screenHeight + 0.5f &&
+            x0 + w >= (r.x + r.width) * list.screenWidth - 0.5f && y0 + h >= (r.y + r.height) * list.screenHeight - 0.5f;
     }
 
     private static Color Tint(EngineColor c) => QuadBatch.Premultiply(c.r, c.g, c.b, c.a);
