@@ -11,7 +11,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from slingkit import GROUND, PLANK_H, Level, add_to_build, write  # noqa: E402
+from slingkit import GROUND, PLANK_H, ROOT, Level, add_to_build, button, fill, rect, write, write_json  # noqa: E402
 
 BRICK_H = 0.4444
 POST_H = 1.3333
@@ -369,7 +369,22 @@ def build(numbers=None):
     return [L[n]() for n in sorted(L) if numbers is None or n in numbers]
 
 
+def tutorial_scene():
+    """"Tutorial Scene": level 1's bench behind the two tutorial pages, played as level 1 (its buttons go on to level 2,
+    replay level 1); the menu music keeps playing here."""
+    scene = L[1]().scene()
+    # A way back to the worlds at any time, top left.
+    back = button("WorldsButton", (62, -54), "button_round", "icon_back", [{"target": "TutorialExit", "method": "GoToMainMenu.GoToMenu"}], size=(84, 84))
+    back["components"][0] = rect(anchor=(0, 1), size=(84, 84))
+    scene["objects"].append({"name": "TutorialExit", "layer": "UI", "components": [{"type": "Canvas", "sortingOrder": 12}, {"type": "GraphicRaycaster"},
+                                                                                   fill(), {"type": "GoToMainMenu"}], "children": [back]})
+    scene["about"] = ("Slingshot tutorial: how to pull (page 1) and pinch (page 2), then level 1's bench to practise on, "
+                      "played as level 1. Press, pull back and let go.")
+    return scene
+
+
 if __name__ == "__main__":
     built = build()
     write(built)
     add_to_build(built)
+    write_json(os.path.join(ROOT, "content", "scenes", "Tutorial Scene.json"), tutorial_scene())

@@ -189,7 +189,7 @@ def templates():
     """Templates every level uses."""
     t = {}
     t["SlingBall"] = {
-        "about": "A ball: waits in line, is flung by the slingshot, swept against tunnelling (the only continuous body).",
+        "about": "A ball: waits in line, is flung by the slingshot, swept against tunnelling (continuous, as the bottles are).",
         "name": "Ball", "tag": "Bird", "scale": [0.45, 0.45],
         "components": [
             {"type": "Rigidbody2D", "bodyType": "Kinematic", "mass": 3, "angularDrag": 0.6},
@@ -220,7 +220,8 @@ def templates():
         "about": "A standing bottle to knock down (tag Pig): counts on its first touch of the ground and shatters.",
         "name": "Bottle", "tag": "Pig",
         "components": [
-            {"type": "Rigidbody2D", "mass": 0.5, "angularDrag": 0.3},
+            # Swept like the ball: a bottle is a target that must never pass through a trap or the ground.
+            {"type": "Rigidbody2D", "mass": 0.5, "angularDrag": 0.3, "collisionDetectionMode": "Continuous"},
             {"type": "BoxCollider2D", "size": [BOTTLE_W, BOTTLE_H]},
             {"type": "AudioSource", "clip": "glass_break", "playOnAwake": False},
             {"type": "SpriteFracture", "fragment": "template:SlingShard", "fragmentCount": 6, "fragmentLifetime": 0, "explosionForce": 3},

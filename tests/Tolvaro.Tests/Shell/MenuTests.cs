@@ -223,7 +223,6 @@ public sealed class MenuTests
     }
 
     [Theory]
-    [InlineData("Tutorial Scene", "MainMenu")]
     [InlineData("EgyptBonusGame", "Main Menu")]
     public void ScenesOfGamesNotBuiltYetLeadBack(string scene, string back)
     {

@@ -130,3 +130,21 @@ public sealed class RecordedClearsTests
         }
     }
 }
+
+public sealed class TutorialSceneTests
+{
+    [Fact]
+    public void TheTutorialSceneTeachesThenPlaysLevelOne()
+    {
+        var rt = RopeWorld.NewRuntime();
+        rt.LoadScene(SceneNames.TutorialScene);
+        rt.RunFrames(60);
+        Assert.Equal(GameState.Start, GameManager.gameState);
+        UIQuery.PressOrThrow(rt, SlingLevelPlayer.TutorialDone);
+        rt.RunFrames(2);
+        Assert.Equal(GameState.Start, GameManager.gameState);
+        UIQuery.PressOrThrow(rt, SlingLevelPlayer.TutorialDone);
+        Assert.True(rt.RunUntil(() => GameManager.gameState == GameState.Playing, 1 / 60f, 120), "no ball after the tutorial");
+        Assert.Equal(1, Global.currentLevel);
+    }
+}

@@ -50,7 +50,8 @@ public class Bird : Behaviour
         if (myBody != null)
         {
             myBody.bodyType = RigidbodyType2D.Kinematic;
-            // Only the ball is swept: it is the one fast body, and a tower of swept bricks would cost every step.
+            // The ball is swept (so are the bottles, in their template); bricks stay discrete, as a tower of swept
+            // bricks would cost every step.
             myBody.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
         }
         if (myCollider != null) myCollider.radius = GameVariables.BirdColliderRadiusBig;
