@@ -202,7 +202,7 @@ class Level:
             {"name": "GameManager", "components": [
                 {"type": "GIBBET.GameManager", "levelNumber": self.n, "girlMustSave": must, "arrowAvailable": self.arrows,
                  "perfectScore": self.perfect_per_victim * must},
-                {"type": "GAMEMANAGERACCESS"}, {"type": "RopeLevelPhysics"}, {"type": "SoundManager", "musics": [self.music, "Music"]}]},
+                {"type": "GAMEMANAGERACCESS"}, {"type": "RopeLevelPhysics"}, {"type": "SoundManager", "musics": [self.music, "Music"]}, {"type": "SceneMusic", "clip": self.music}]},
             {"template": "RopeLevelUI"},
             {"template": self.ground},
         ]

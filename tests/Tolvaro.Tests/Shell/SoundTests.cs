@@ -235,3 +235,29 @@ public sealed class SceneMusicClipTests
         }
     }
 }
+
+public sealed class SceneMusicTests
+{
+    [Theory]
+    [InlineData(5, "music_rope")]
+    [InlineData(20, "music_rope_autumn")]
+    [InlineData(50, "music_rope_dusk")]
+    public void EachBandOfLevelsPlaysItsOwnMusicAndTheMenuBringsItsOwnBack(int level, string music)
+    {
+        var rt = ShellKit.NewRuntime();
+        rt.LoadScene(SceneNames.MainMenu_Gibbet);
+        rt.RunFrames(3);
+        var survivor = MusicManager.instance!;
+        Assert.Equal("music_rope", survivor.audioSource.clip!.name);
+
+        rt.LoadScene("GibbetLevel" + level);
+        rt.RunFrames(3);
+        Assert.Same(survivor, MusicManager.instance);
+        Assert.Equal(music, survivor.audioSource.clip!.name);
+        Assert.True(survivor.audioSource.isPlaying);
+
+        rt.LoadScene(SceneNames.MainMenu_Gibbet);
+        rt.RunFrames(3);
+        Assert.Equal("music_rope", MusicManager.instance!.audioSource.clip!.name);
+    }
+}

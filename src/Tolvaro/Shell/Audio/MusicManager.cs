@@ -23,6 +23,8 @@ public class MusicManager : Behaviour
         if (instance != null && instance != this)
         {
             duplicate = true;
+            // The music that carries on is this scene's: a menu reached from a level brings its own back.
+            instance.Play(gameMusic);
             Destroy(gameObject);
         }
     }
@@ -44,6 +46,14 @@ public class MusicManager : Behaviour
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <summary>Switches the running music to <paramref name="clip"/>; the same clip carries on without restarting.</summary>
+    public void Play(AudioClip? clip)
+    {
+        if (clip == null || audioSource == null || audioSource.clip == clip) return;
+        audioSource.clip = clip;
+        audioSource.Play();
     }
 
     public override void Update()
