@@ -21,7 +21,8 @@ scenes=("$@")
 if [ ${#scenes[@]} -eq 0 ]; then
   scenes=(SplashScreen "Main Menu_Gibbet" GibbetLevel1 GibbetLevel54 AllGamesMainScene SPIN_WHEEL SCRATCH_AND_WIN VisualTest StressTest)
   # The slingshot and slot scenes that stand on their own (themes load over the slot screen) join when they exist.
-  for s in MainMenu LEVEL_SELECT_new All_LevelsCatapult "Main Menu" "Game Play"; do [ -f "content/scenes/$s.json" ] && scenes+=("$s"); done
+  # SlotsBench: the slot machine spinning with its 25 lines shown and a big-win popup with its coin shower (goal >= 60 FPS, <= 2 KB per frame).
+  for s in MainMenu LEVEL_SELECT_new All_LevelsCatapult "Main Menu" "Game Play" SlotsBench; do [ -f "content/scenes/$s.json" ] && scenes+=("$s"); done
 fi
 export ALSOFT_DRIVERS=null
 cores=0-7

@@ -93,11 +93,13 @@ def sound_manager():
 def popup_template(name, script, title, color, amount=True, shower=False, stars=False, extra=None, y_title=0.9):
     comps = {"type": script, "background": name + "/Background", "titleText": name + "/Title", "closeAt": 3}
     if amount: comps["amountText"] = name + "/Amount"
-    children = [sprite("Background", (0, 0, 0), "panel_dark", 70, size=[8.4, 3.6], color="#FFFFFFF0"),
-                sprite("Rays", (0, 0, 0.1), "glow_rays", 69, color=color + "66", scale=[1.2, 1.2])]
+    children = [sprite("Dim", (0, 0, 0.2), "white", 67, size=[9.2, 7.8], color="#0A0614B0"),
+                sprite("Plate", (0, 0, 0.05), "white", 69, size=[8.1, 3.3], color="#241C44"),
+                sprite("Background", (0, 0, 0), "panel_dark", 70, size=[8.4, 3.6]),
+                sprite("Rays", (0, 0, 0.1), "glow_rays", 68, color=color + "88", scale=[1.4, 1.4])]
     children[0]["components"].append({"type": "AutoRotate", "degreesPerSecond": 0}) if False else None
     children.append(tmesh("Title", (0, y_title if amount else 0, 0), title, 96, 0.06, color, 72))
-    if amount: children.append(tmesh("Amount", (0, -0.6, 0), "0", 80, 0.055, "#FFFFFF", 72))
+    if amount: children.append(tmesh("Amount", (0, -0.6, 0), "0", 110, 0.055, "#FFE36E", 72))
     if stars:
         children.append({"name": "Stars", "position": [0, 0, 0], "children": [
             sprite("Star" + str(i), (x, 1.7 if i % 2 == 0 else 1.45, 0), "star_full", 73, scale=[0.8, 0.8]) for i, x in enumerate([-3, -1.5, 0, 1.5, 3])]})
@@ -118,9 +120,9 @@ def templates():
         "scale": [0.78, 0.78], "components": [{"type": "SpriteRenderer", "sprite": "slot_casino_cherry", "sortingOrder": 10},
         {"type": "SlotItem"}, {"type": "SlotItemEffects"}]})
     write("templates", "SlotWinBox", {"about": "Highlight box over a winning symbol, tinted with its line's colour.", "name": "SlotWinBox",
-        "scale": [1.05, 1.05], "components": [{"type": "SpriteRenderer", "sprite": "win_box", "sortingOrder": 35}]})
+        "scale": [1.05, 1.05], "components": [{"type": "SpriteRenderer", "sprite": "win_box", "sortingOrder": 41}]})
     write("templates", "SlotScatterBox", {"about": "Highlight box over a scatter symbol.", "name": "SlotScatterBox",
-        "scale": [1.05, 1.05], "components": [{"type": "SpriteRenderer", "sprite": "win_box", "sortingOrder": 35, "color": "#FFE36E"}]})
+        "scale": [1.05, 1.05], "components": [{"type": "SpriteRenderer", "sprite": "win_box", "sortingOrder": 41, "color": "#FFE36E"}]})
     P = [
         ("SlotBigWinPopup", "BigWinPopupScript", "BIG WIN!", "#FFD24D", True, True, True),
         ("SlotSuperBigWinPopup", "SuperBigWinPopupScript", "SUPER BIG WIN!", "#FF8F4D", True, True, False),
@@ -159,7 +161,7 @@ def theme_scene(theme):
     low = theme.lower()
     objs = [
         sprite("Backdrop", (0, 0, 5), f"slot_bg_{low}", -100),
-        sprite("ReelBacking", (0, 0.8, 2), "white", 0, color="#0D0A1CFF", scale=[8.6, 4.6]),
+        sprite("ReelBacking", (0, 0.8, 2), "white", 0, size=[8.6, 4.6], color="#0D0A1CFF"),
         sprite("Frame", (0, 0.7, 1), f"slot_frame_{low}", 30),
         tmesh("ThemeTitle", (0, -2.22, 0), TITLES[theme], 64, 0.05, ACCENT[theme], 31),
     ]
@@ -253,8 +255,21 @@ def game_play():
                           "Canvas/Bar/Spin", "Canvas/Bar/Auto/A10", "Canvas/Bar/Auto/A25", "Canvas/Bar/Auto/A50", "Canvas/Top/PayTable", "Canvas/Top/Back"],
          "payTablePopupTemplate": "Canvas/PayTablePopup", "tutorialTemplate": "Canvas/Tutorial"},
         {"type": "CoinsUpdate", "texMesh": "Canvas/Top/CoinsBox/Coins"}])
+    objects = world + [ui_root]
     write("scenes", "Game Play", {"about": "The slot screen: five reels of the chosen theme, 25 lines, bet controls, spin (Space), autoplay, pay table, jackpot. Mouse, Space, Escape.",
-                                  "objects": world + [ui_root]})
+                                  "objects": objects})
+    # Driven copies of the slot screen: screenshots of given outcomes, and the window bench.
+    showcase = {"name": "Showcase", "components": [{"type": "SlotShowcase", "theme": "Egypt", "firstSpinAt": 0.5, "jackpotAt": 27,
+        "grids": ["8 8 1 2 3/8 8 8 8 4/5 6 8 8 8/0 1 2 3 4",
+                  "7 7 7 7 7/W 7 7 7 1/2 3 4 5 6/0 1 2 3 4",
+                  "S 1 2 3 S/4 5 S 6 7/8 S 0 1 2/3 4 5 6 7",
+                  "0 1 2 3 4/5 6 7 8 0/1 2 3 4 5/6 7 8 0 1"]}]}
+    write("scenes", "SlotsShowcase", {"about": "The slot screen playing given outcomes by itself (line wins, a big win, free spins, a jackpot) for screenshots. Not part of play.",
+                                      "objects": [showcase] + objects})
+    bench = {"name": "Showcase", "components": [{"type": "SlotShowcase", "theme": "Vegas", "firstSpinAt": 0.2, "linesWhileSpinning": True, "popupEverySpin": True,
+        "grids": ["0 1 2 3 4/5 6 7 8 0/1 2 3 4 5/6 7 8 0 1"]}]}
+    write("scenes", "SlotsBench", {"about": "Window bench: the slot screen spinning nonstop with all 25 lines shown and a big-win popup with its coin shower. Not part of play.",
+                                   "objects": [bench] + objects})
 
 RANKS = [{"rankName": n, "rankNumber": i, "rankPointsRequired": p, "bonusCoins": b} for i, (n, p, b) in enumerate([
     ("Rookie", 1000, 2000), ("Player", 2500, 4000), ("Regular", 5000, 8000), ("High Roller", 10000, 15000), ("Shark", 20000, 25000),

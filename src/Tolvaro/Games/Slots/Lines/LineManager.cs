@@ -11,7 +11,7 @@ public class LineManager : Behaviour
 
     public static LineManager? instance;
 
-    public float lineWidth = 0.09f;
+    public float lineWidth = 0.07f;
 
     [NonSerialized] public List<LineItem> lineItemScripts = new();
     [NonSerialized] public bool isBonusRoundEnable;
@@ -30,7 +30,7 @@ public class LineManager : Behaviour
             gfx.transform.SetParent(go.transform, false);
             var lr = gfx.AddComponent<LineRenderer>();
             lr.startWidth = lr.endWidth = lineWidth;
-            lr.sortingOrder = 20;
+            lr.sortingOrder = 40;
             line.lineGfx = lr;
             line.lineNumberIndex = i;
             lineItemScripts.Add(line);

@@ -23,12 +23,14 @@ public abstract class WinPopup : Behaviour
 
     private float shownAmount;
     private float age;
+    private SpriteRenderer[] plates = [];
 
     public override void Awake()
     {
         if (current != null && current != this) current.Skip();
         current = this;
         transform.position = new Vector3(0, PopupY, PopupZ);
+        plates = GetComponentsInChildren<SpriteRenderer>(true).Where(r => r != background && r.GetComponent<ParticleSystem>() == null).ToArray();
         SetParts(false);
     }
 
@@ -36,6 +38,9 @@ public abstract class WinPopup : Behaviour
     {
         if (current == this) current = null;
     }
+
+    /// <summary>Parts revealed on their own schedule (the big win's stars).</summary>
+    protected virtual Transform? StarsRoot => null;
 
     protected virtual float PopupY => 0.7f;
     protected virtual float PopupZ => -3f;
@@ -51,6 +56,8 @@ public abstract class WinPopup : Behaviour
     protected virtual void SetParts(bool on)
     {
         if (background != null) background.enabled = on;
+        foreach (var p in plates)
+            if (p != null && !(StarsRoot is { } stars && p.transform.IsChildOf(stars))) p.enabled = on;
         if (titleText != null) titleText.gameObject.SetActive(on);
         if (amountText != null) amountText.gameObject.SetActive(on && amount > 0);
     }
@@ -59,8 +66,9 @@ public abstract class WinPopup : Behaviour
     {
         age += Time.deltaTime;
         if (amountText == null || amount <= 0 || closing) return;
-        // The amount counts up over the first two seconds.
-        var target = Math.Min(1f, age / 2f) * amount;
+        // The amount counts up over the first two seconds, in 24 steps (each new text is drawn afresh).
+        var step = Math.Min(24, (int)(age / 2f * 24));
+        var target = step * (float)amount / 24;
         if ((int)target != (int)shownAmount) amountText.text = CoinText.Format((int)target);
         shownAmount = target;
     }
@@ -74,6 +82,8 @@ public abstract class WinPopup : Behaviour
         if (coinShower != null) coinShower.Stop();
         if (titleText != null) Tween.Scale(titleText.transform, Vector3.zero, 1f);
         if (background != null) Tween.Fade(background, 0f, 1.2f);
+        foreach (var p in plates)
+            if (p != null) Tween.Fade(p, 0f, 1f);
         Destroy(gameObject, 1.1f);
     }
 
@@ -94,6 +104,8 @@ public class BigWinPopupScript : WinPopup
     public SceneObject? stars;
 
     protected override float PopupZ => -3.5f;
+
+    protected override Transform? StarsRoot => stars?.transform;
 
     public override void Start()
     {

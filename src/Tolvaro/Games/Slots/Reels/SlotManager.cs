@@ -49,6 +49,9 @@ public class SlotManager : Behaviour
     /// <summary>Raised when a spin has been evaluated (autoplay and tests listen).</summary>
     public static event Action<SpinOutcome>? SpinEvaluated;
 
+    /// <summary>Raised when the last column has stopped, before the grid is evaluated (the showcase scenes use it).</summary>
+    public static event Action? ReelsStopped;
+
     public override void Awake()
     {
         instance = this;
@@ -108,6 +111,7 @@ public class SlotManager : Behaviour
 
     public void OnSpinComplete()
     {
+        ReelsStopped?.Invoke();
         var room = JackpotMath.RoomOf(Game.currentTheme);
         var chance = JackpotMath.Chance(probality, totalBetAmount, rules?.jackpotReferenceBet ?? 625);
         if (JackpotMath.Draw(chance, EngineSlotRandom.Instance)) JackpotManagerScript.instance?.JackPotWin(room);
