@@ -10,6 +10,8 @@ TITLES = {"Casino": "Classic Casino", "Farm": "Happy Farm", "Egypt": "Pharaoh's 
 CARD_ART = {"Casino": "slot_casino_seven", "Farm": "slot_farm_barn", "Egypt": "slot_egypt_pharaoh", "Retro": "slot_retro_alien",
             "Vegas": "slot_vegas_crown", "Witch": "slot_witch_cauldron", "Zombie": "slot_zombie_zombie"}
 ACCENT = {"Casino": "#FFD24D", "Farm": "#8EE05A", "Egypt": "#FFB347", "Retro": "#FF66CC", "Vegas": "#6CC3FF", "Witch": "#B68CFF", "Zombie": "#A6FF4D"}
+# Light reel backings: dark symbols (a black cat, a vinyl record) stay readable.
+BACKING = {"Casino": "#FFF4DC", "Farm": "#EFF9FF", "Egypt": "#FFF0D2", "Retro": "#F3E8FF", "Vegas": "#E8F2FF", "Witch": "#F1E9FF", "Zombie": "#EEF6E4"}
 ROOMS = ["Casino", "Witch", "Egypt", "Zoombie", "Vegas", "Farm"]
 ROOM_LABEL = {"Casino": "Casino & Retro", "Witch": "Witch", "Egypt": "Egypt", "Zoombie": "Zombie", "Vegas": "Vegas", "Farm": "Farm"}
 COLUMN_X = [-3.4, -1.7, 0.0, 1.7, 3.4]
@@ -137,12 +139,15 @@ def templates():
     for n in (2, 3, 4, 5):
         name = f"SlotX{n}Popup"
         write("templates", name, {"about": f"{n}X win: the multiplier grows, then shrinks away.", "name": name, "tag": "EffectPop",
-            "components": [{"type": "NXWinMultiPlyerScript", "titleText": name + "/Title", "closeAt": 2.1}],
-            "children": [tmesh("Title", (0, 0, 0), f"{n}X WIN", 120, 0.06, ["#FFFFFF", "#FFE36E", "#FFB347", "#FF8F4D"][n - 2], 72)]})
+            "components": [{"type": "NXWinMultiPlyerScript", "titleText": name + "/Title/Text", "scaled": name + "/Title", "closeAt": 2.1}],
+            "children": [{"name": "Title", "position": [0, 0, 0], "children": [
+                             sprite("Plate", (0, -0.72, 0.05), "panel_dark", 70, size=[5.0, 1.5]),
+                             tmesh("Text", (0, 0, 0), f"{n}X WIN", 120, 0.08, ["#FFFFFF", "#FFE36E", "#FFB347", "#FF8F4D"][n - 2], 72)]}]})
     write("templates", "SlotFreeSpinBadge", {"about": "Free spins left, over the reels.", "name": "SlotFreeSpinBadge",
         "components": [{"type": "FreeSpinIndicationScript", "noOfSpinRemainingText": "SlotFreeSpinBadge/No Of Spin"}],
-        "children": [sprite("Plate", (0, 0, 0), "panel_dark", 64, size=[4.2, 0.9], color="#2A2350F0"),
-                     tmesh("No Of Spin", (0, 0, 0), "Free Spins 10", 56, 0.045, "#66FFF0", 66)]})
+        "children": [sprite("Plate", (0, 0, 0.05), "white", 63, size=[4.4, 0.8], color="#241C44"),
+                     sprite("Frame", (0, 0, 0), "panel_dark", 64, size=[4.6, 0.95]),
+                     tmesh("No Of Spin", (0, 0.22, 0), "Free Spins 10", 72, 0.05, "#66FFF0", 66)]})
     # The jackpot manager survives scene changes with its own congratulation panel.
     panel = image("CongratsPanel", (0, 0), 760, 420, "panel", children=[
         text("Title", (0, 130), 700, 80, "JACKPOT!", 64, "#C9102E", True),
@@ -161,7 +166,7 @@ def theme_scene(theme):
     low = theme.lower()
     objs = [
         sprite("Backdrop", (0, 0, 5), f"slot_bg_{low}", -100),
-        sprite("ReelBacking", (0, 0.8, 2), "white", 0, size=[8.6, 4.6], color="#0D0A1CFF"),
+        sprite("ReelBacking", (0, 0.8, 2), "white", 0, size=[8.6, 4.6], color=BACKING[theme]),
         sprite("Frame", (0, 0.7, 1), f"slot_frame_{low}", 30),
         tmesh("ThemeTitle", (0, -2.22, 0), TITLES[theme], 64, 0.05, ACCENT[theme], 31),
     ]
@@ -253,15 +258,15 @@ def game_play():
          "perLineWinText": "Canvas/Strip/PerLine", "autoplayText": "Canvas/Bar/Auto/StopAt/Label",
          "AllGuiButton": ["Canvas/Bar/Lines/Minus", "Canvas/Bar/Lines/Plus", "Canvas/Bar/Bet/Minus", "Canvas/Bar/Bet/Plus", "Canvas/Bar/MaxLines",
                           "Canvas/Bar/Spin", "Canvas/Bar/Auto/A10", "Canvas/Bar/Auto/A25", "Canvas/Bar/Auto/A50", "Canvas/Top/PayTable", "Canvas/Top/Back"],
-         "payTablePopupTemplate": "Canvas/PayTablePopup", "tutorialTemplate": "Canvas/Tutorial"},
+         "payTablePopupTemplate": "Canvas/PayTablePopup", "tutorialTemplate": "Canvas/Tutorial", "coinsCounter": "Canvas"},
         {"type": "CoinsUpdate", "texMesh": "Canvas/Top/CoinsBox/Coins"}])
     objects = world + [ui_root]
     write("scenes", "Game Play", {"about": "The slot screen: five reels of the chosen theme, 25 lines, bet controls, spin (Space), autoplay, pay table, jackpot. Mouse, Space, Escape.",
                                   "objects": objects})
     # Driven copies of the slot screen: screenshots of given outcomes, and the window bench.
-    showcase = {"name": "Showcase", "components": [{"type": "SlotShowcase", "theme": "Egypt", "firstSpinAt": 0.5, "jackpotAt": 27,
+    showcase = {"name": "Showcase", "components": [{"type": "SlotShowcase", "theme": "Egypt", "firstSpinAt": 0.5, "jackpotAt": 6.5,
         "grids": ["8 8 1 2 3/8 8 8 8 4/5 6 8 8 8/0 1 2 3 4",
-                  "7 7 7 7 7/W 7 7 7 1/2 3 4 5 6/0 1 2 3 4",
+                  "8 8 8 8 1/6 6 6 6 2/0 1 2 3 4/5 4 7 0 1",
                   "S 1 2 3 S/4 5 S 6 7/8 S 0 1 2/3 4 5 6 7",
                   "0 1 2 3 4/5 6 7 8 0/1 2 3 4 5/6 7 8 0 1"]}]}
     write("scenes", "SlotsShowcase", {"about": "The slot screen playing given outcomes by itself (line wins, a big win, free spins, a jackpot) for screenshots. Not part of play.",
@@ -279,10 +284,10 @@ def pay_table_popup():
     cells = []
     for i in range(9):
         x = -390 + (i % 5) * 195 if i < 5 else -292 + (i - 5) * 195
-        y = 95 if i < 5 else -120
-        cells.append(ui(f"Cell{i}", (x, y), 180, 200, children=[
-            image("Art", (0, 50), 96, 96, "slot_casino_cherry"),
-            text("Pays", (0, -50), 180, 100, "5x 100", 24, "#2B2340", True)]))
+        y = 118 if i < 5 else -100
+        cells.append(ui(f"Cell{i}", (x, y), 180, 210, children=[
+            image("Art", (0, 62), 80, 80, "slot_casino_cherry"),
+            text("Pays", (0, -38), 180, 124, "5x 100", 21, "#2B2340", True)]))
     page1 = ui("Page1", (0, -20), 1000, 460, children=cells)
     page2 = ui("Page2", (0, -20), 1000, 460, children=[
         image("Wild", (-300, 120), 110, 110, "slot_casino_wild"), image("Scatter", (0, 120), 110, 110, "slot_casino_scatter"),
@@ -331,8 +336,9 @@ def tutorial():
         {"type": "TutorialScriptGamePlay", "steps": [f"Canvas/Tutorial/Step{i}" for i in range(len(steps))]}], kids, active=False)
 
 def rank_up():
-    return image("RankUp", (0, 120), 520, 150, "panel_dark", sliced=True, active=False, children=[
-        text("Text", (0, 20), 480, 60, "RANK UP!", 50, GOLD, True), text("Sub", (0, -35), 480, 40, "Collect your rank bonus on the theme screen", 22)])
+    # Under the rank bar, clear of the reels' celebrations.
+    return image("RankUp", (420, 222), 330, 110, "panel_dark", sliced=True, active=False, children=[
+        text("Text", (0, 16), 300, 50, "RANK UP!", 40, GOLD, True), text("Sub", (0, -28), 310, 34, "Rank bonus on the theme screen", 18)])
 
 # ---------------------------------------------------------------- theme screen
 
@@ -341,13 +347,13 @@ def main_menu():
     for i, t in enumerate(THEMES):
         row, col = divmod(i, 4)
         x = -420 + col * 280 if row == 0 else -280 + col * 280
-        y = 40 if row == 0 else -215
-        cards.append(ui(f"Theme{t}", (x, y), 250, 230, [{"type": "Image", "sprite": "panel_dark", "@type": "Sliced"},
+        y = 12 if row == 0 else -228
+        cards.append(ui(f"Theme{t}", (x, y), 250, 220, [{"type": "Image", "sprite": "panel_dark", "@type": "Sliced"},
             {"type": "Button", "onClick": [{"target": f"Canvas/Themes/Theme{t}", "method": "ThemeItem.OnButtonClicked"}]},
             {"type": "ThemeItem", "myTheme": t, "myItemIndex": i}], [
-            image("Glow", (0, 30), 170, 170, "glow_rays", color=ACCENT[t] + "80"),
-            image("Art", (0, 30), 140, 140, CARD_ART[t]),
-            text("Name", (0, -82), 240, 44, TITLES[t], 28, ACCENT[t], True)]))
+            image("Glow", (0, 26), 160, 160, "glow_rays", color=ACCENT[t] + "80"),
+            image("Art", (0, 26), 130, 130, CARD_ART[t]),
+            text("Name", (0, -80), 240, 44, TITLES[t], 28, ACCENT[t], True)]))
     jackpots = []
     for i, r in enumerate(ROOMS):
         jackpots.append(image(f"Jackpot{r}", (-525 + i * 210, 0), 200, 84, "panel_dark", sliced=True, children=[
@@ -367,18 +373,18 @@ def main_menu():
         image("Reward", (0, 0), 620, 320, "panel", sliced=True, children=[
             text("Text", (0, 50), 560, 100, "+5,000 coins!", 54, "#2B2340", True),
             button("OK", (0, -90), 240, 92, "OK", "Canvas/LowBalance", "UIManagerScript.CongrassOKButton")])])
-    bonus_panel = image("BonusCoinPanel", (420, 200), 420, 200, "panel", sliced=True, active=False, children=[
+    bonus_panel = image("BonusCoinPanel", (-300, 160), 420, 200, "panel", sliced=True, active=False, children=[
         text("Text", (0, 40), 380, 60, "", 28, "#2B2340", True),
         button("Collect", (0, -50), 220, 76, "COLLECT", "Canvas", "ReskinUI.RecieveBonusCoin", size=26)])
     ui_root = canvas("Canvas", 10, [
-        text("Title", (0, 300), 800, 90, "LUCKY SLOTS", 72, GOLD, True),
+        text("Title", (0, 306), 600, 90, "LUCKY SLOTS", 68, GOLD, True),
         button("Back", (-590, 310), 84, 84, "", "Canvas", "SlotMenuNavigation.BackToGames", sprite="button_round", extra=[{"type": "BackKeyButton"}],
                children=[image("Icon", (0, 0), 48, 48, "icon_back")]),
         image("CoinsBox", (420, 310), 300, 84, "panel_dark", sliced=True, children=[
             image("Coin", (-115, 0), 56, 56, "coin"),
             text("Coins", (25, 0), 220, 60, "50,000", 38, "#FFFFFF", True, "MiddleLeft")]),
-        button("RankBonus", (0, 225), 300, 60, "RANK BONUS", "Canvas", "ReskinUI.BonusCoinPanel", sprite="button_orange", size=24),
-        ui("Jackpots", (0, 170), 1280, 90, children=jackpots),
+        button("RankBonus", (-400, 312), 220, 64, "RANK BONUS", "Canvas", "ReskinUI.BonusCoinPanel", sprite="button_orange", size=22),
+        ui("Jackpots", (0, 188), 1280, 90, children=jackpots),
         ui("Themes", (0, 0), 1280, 720, children=cards),
         bonus_panel, offer,
     ], [{"type": "MainScreen", "totalCoinText": "Canvas/CoinsBox/Coins"}, {"type": "CoinsUpdate", "texMesh": "Canvas/CoinsBox/Coins"},

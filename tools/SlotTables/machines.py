@@ -40,7 +40,7 @@ THEMES = {
 # Per-theme character: tier scale (percent), lucky-item percent per column, free spins, jackpot chance, bonus award.
 TUNING = {
     "Casino": dict(scale=89, luck=[6,6,6,6,6], free=[25,12,0], jackpot=0.0005, bonus=15),
-    "Farm":   dict(scale=82, luck=[7,7,7,7,7], free=[25,12,0], jackpot=0.0005, bonus=12),
+    "Farm":   dict(scale=82, luck=[7,7,7,7,7], free=[25,12,0], jackpot=0.0005, bonus=15),
     "Egypt":  dict(scale=88, luck=[6,6,6,6,6], free=[25,12,0], jackpot=0.0005, bonus=16),
     "Retro":  dict(scale=96, luck=[5,5,5,5,5], free=[25,12,0], jackpot=0.0005, bonus=18),
     "Vegas":  dict(scale=86, luck=[7,7,6,6,6], free=[25,12,0], jackpot=0.0005, bonus=10),

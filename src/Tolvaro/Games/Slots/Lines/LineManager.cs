@@ -11,7 +11,7 @@ public class LineManager : Behaviour
 
     public static LineManager? instance;
 
-    public float lineWidth = 0.07f;
+    public float lineWidth = 0.085f;
 
     [NonSerialized] public List<LineItem> lineItemScripts = new();
     [NonSerialized] public bool isBonusRoundEnable;

@@ -13,7 +13,8 @@ public class FreeSpinIndicationScript : Behaviour
     public override void Awake()
     {
         instance = this;
-        var rest = new Vector3(-0.2f, 4.05f, -2);
+        // On the name plate under the reels, clear of the jackpot counter.
+        var rest = new Vector3(0, -2.2f, -2);
         transform.position = rest + new Vector3(0, 3, 0);
         Tween.Move(transform, rest, 1f).SetEase(Ease.OutExpo);
     }

@@ -175,15 +175,20 @@ public class BonusPopupScript : WinPopup
 /// <summary>2X-5X: the multiplier grows from zero over 2 s, then shrinks away.</summary>
 public class NXWinMultiPlyerScript : WinPopup
 {
+    /// <summary>What grows and shrinks: the text with its plate.</summary>
+    public Transform? scaled;
+
     protected override float PopupY => 1.2f;
+
+    private Transform? Grown => scaled ?? titleText?.transform;
 
     public override void Reveal()
     {
         base.Reveal();
-        if (titleText == null) return;
-        var s = titleText.transform.localScale;
-        titleText.transform.localScale = Vector3.zero;
-        Tween.Scale(titleText.transform, s, 2f);
+        if (Grown is not { } t) return;
+        var s = t.localScale;
+        t.localScale = Vector3.zero;
+        Tween.Scale(t, s, 2f).SetEase(Ease.OutBack);
     }
 
     public override void Close()
@@ -191,7 +196,7 @@ public class NXWinMultiPlyerScript : WinPopup
         if (closing) return;
         closing = true;
         if (current == this) current = null;
-        if (titleText != null) Tween.Scale(titleText.transform, Vector3.zero, 0.5f);
+        if (Grown is { } t) Tween.Scale(t, Vector3.zero, 0.5f);
         Destroy(gameObject, 0.5f);
     }
 }

@@ -15,6 +15,7 @@ public class SlotShowcase : Behaviour
     public float firstSpinAt = 0.5f;
     public List<string> grids = new();
     public float jackpotAt = -1;
+    public float jackpotOkAfter = 3;
     public bool linesWhileSpinning;
     public bool popupEverySpin;
 
@@ -44,6 +45,8 @@ public class SlotShowcase : Behaviour
             jackpotDone = true;
             JackpotManagerScript.instance?.JackPotWin(JackpotMath.RoomOf(Game.currentTheme));
         }
+        if (jackpotDone && age >= jackpotAt + jackpotOkAfter && (JackpotManagerScript.instance?.IsShowingWin ?? false))
+            JackpotManagerScript.instance!.OkButtonInCongrass();
         if (linesWhileSpinning && m.isSpinning) LineManager.instance?.ShowEabledLine(true);
         if (!autoSpin || age < firstSpinAt || m.isSpinning || !gui.controlsEnabled || (JackpotManagerScript.instance?.IsShowingWin ?? false)) return;
         if (WinPopup.current != null && !popupEverySpin) return;

@@ -38,9 +38,18 @@ public class CoinsUpdate : Behaviour
             Show();
         }).OnComplete(() =>
         {
-            coins = value;
+            // The balance may have moved on (a spin taken meanwhile): end on the live value.
+            coins = Game.noOfCoinsLeft;
             Show();
         });
+    }
+
+    /// <summary>Ends a running count on the live balance (a spin or a win changed it).</summary>
+    public void ShowBalance()
+    {
+        counting.Kill();
+        coins = Game.noOfCoinsLeft;
+        Show();
     }
 
     private void Show()

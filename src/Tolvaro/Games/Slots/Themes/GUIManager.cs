@@ -221,7 +221,13 @@ public class GUIManager : Behaviour
         return s;
     }
 
-    public void UpdateGUI() => SetText(totalCoinText, CoinText.Format(Game.noOfCoinsLeft));
+    public CoinsUpdate? coinsCounter;
+
+    public void UpdateGUI()
+    {
+        if (coinsCounter != null) coinsCounter.ShowBalance();
+        SetText(totalCoinText, CoinText.Format(Game.noOfCoinsLeft));
+    }
 
     public void UpdateWiningAmount() => SetText(winingAmountText, CoinText.Format(SlotManager.instance?.currentSpinWinningAmount ?? 0));
 
