@@ -175,7 +175,9 @@ def theme_scene(theme):
 # ---------------------------------------------------------------- slot screen
 
 def game_play():
-    columns = [{"name": f"Column{c}", "position": [x, COLUMN_Y, 0], "components": [{"type": "ColumnScript", "columnIndex": c}]}
+    # Each column is clipped to its window (rows 0-2); the hidden fourth row and the wrapping items never show.
+    columns = [{"name": f"Column{c}", "position": [x, COLUMN_Y, 0], "components": [{"type": "ColumnScript", "columnIndex": c},
+                                                                                   {"type": "RectClip2D", "size": [1.56, 4.5], "offset": [0, 0.2]}]}
                for c, x in enumerate(COLUMN_X)]
     world = [
         camera("#0D0A1C"),
