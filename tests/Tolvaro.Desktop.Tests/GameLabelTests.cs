@@ -21,7 +21,7 @@ public sealed class GameLabelTests : IClassFixture<TextLayoutTests.Fonts>, IDisp
     public void The_skip_level_label_reaches_the_shaper_in_its_language_size_and_weight(SystemLanguage language, string literal, int size, bool bold)
     {
         Device.SystemLanguage = language;
-        var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
+        var rt = TestRuntime.Game();
         rt.RethrowExceptions = true;
         rt.LoadScene("VisualTest");
         var label = new SceneObject("SkipLabel");
@@ -61,7 +61,7 @@ public sealed class GameLabelTests : IClassFixture<TextLayoutTests.Fonts>, IDisp
     public void The_first_level_hints_fit_their_labels(SystemLanguage language)
     {
         Device.SystemLanguage = language;
-        var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
+        var rt = TestRuntime.Game();
         rt.RethrowExceptions = true;
         rt.LoadScene("GibbetLevel1");
         rt.Frame(1 / 60f);

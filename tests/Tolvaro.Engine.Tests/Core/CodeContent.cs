@@ -19,10 +19,14 @@ internal sealed class CodeContent : IContentSource
     public SceneObject? GetTemplate(string name) => null;
 }
 
-/// <summary>Records lifecycle calls into a shared log.</summary>
+/// <summary>Records lifecycle calls into a log kept per runtime (tests run side by side).</summary>
 internal class Recorder : Behaviour
 {
-    public static readonly List<string> Log = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, List<string>> logs = new();
+
+    /// <summary>The calls recorded in the current runtime.</summary>
+    public static List<string> Log => logs.GetValue(Runtime.Current, static _ => new List<string>());
+
     private string label => name;
 
     public override void Awake() => Log.Add(label + ".Awake");
@@ -33,13 +37,4 @@ internal class Recorder : Behaviour
     public override void LateUpdate() => Log.Add(label + ".LateUpdate");
     public override void OnDisable() => Log.Add(label + ".OnDisable");
     public override void OnDestroy() => Log.Add(label + ".OnDestroy");
-}
-
-internal static class TestRuntime
-{
-    public static Runtime New(IContentSource? content = null)
-    {
-        Recorder.Log.Clear();
-        return new Runtime(content) { RethrowExceptions = true };
-    }
 }

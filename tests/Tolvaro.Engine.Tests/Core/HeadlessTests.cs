@@ -1,5 +1,6 @@
 namespace Tolvaro.Engine.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class HeadlessTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tolvaro-headless-" + Guid.NewGuid().ToString("N"));
@@ -26,7 +27,7 @@ public sealed class HeadlessTests : IDisposable
 
     private static Runtime Factory(HostOptions o)
     {
-        return new Runtime(new CodeContent().Add("Diary", s => new SceneObject("d").AddComponent<Diary>())) { RethrowExceptions = true };
+        return TestRuntime.New(new CodeContent().Add("Diary", s => new SceneObject("d").AddComponent<Diary>()));
     }
 
     private string Run(params string[] args)

@@ -1,5 +1,6 @@
 namespace Tolvaro.Engine.Tests.Core;
 
+[Collection(ProcessWide.Name)]
 public sealed class TouchInputTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tolvaro-touch-" + Guid.NewGuid().ToString("N"));
@@ -42,13 +43,9 @@ public sealed class TouchInputTests : IDisposable
         }
     }
 
-    private static Runtime Factory(HostOptions o)
-    {
-        return new Runtime(new CodeContent()
-            .Add("Pinch", s => new SceneObject("p").AddComponent<PinchZoom>())
-            .Add("Bow", s => new SceneObject("b").AddComponent<Bow>()))
-        { RethrowExceptions = true };
-    }
+    private static Runtime Factory(HostOptions o) => TestRuntime.New(new CodeContent()
+        .Add("Pinch", s => new SceneObject("p").AddComponent<PinchZoom>())
+        .Add("Bow", s => new SceneObject("b").AddComponent<Bow>()));
 
     private static string Run(params string[] args)
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Tolvaro.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly TempDirectory dir = new();
@@ -57,7 +58,7 @@ public sealed class AnalyticsTests : IDisposable
 
         var blocker = dir.File("file");
         File.WriteAllText(blocker, "x");
-        using var log = new LogCapture();
+        using var log = new LogCapture(TestRuntime.New());
         Analytics.FilePath = Path.Combine(blocker, Analytics.FileName);
         Analytics.CustomEvent("fails", new Dictionary<string, object?> { ["nan"] = float.NaN });
         Analytics.FilePath = dir.Path;

@@ -1,5 +1,6 @@
 namespace Tolvaro.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class DeviceTests : IDisposable
 {
     public void Dispose() => Device.Reset();
@@ -100,7 +101,7 @@ public sealed class DeviceTests : IDisposable
     {
         var opener = new RecordingOpener();
         Device.UrlOpener = opener;
-        using var log = new LogCapture();
+        using var log = new LogCapture(TestRuntime.New());
 
         Assert.False(Device.OpenURL(url));
         Assert.Empty(opener.Opened);

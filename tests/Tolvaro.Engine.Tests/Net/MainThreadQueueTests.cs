@@ -2,7 +2,7 @@ namespace Tolvaro.Engine.Tests;
 
 public sealed class MainThreadQueueTests
 {
-    public MainThreadQueueTests() => _ = new Runtime();
+    public MainThreadQueueTests() => TestRuntime.New();
 
     [Fact]
     public void Actions_posted_from_many_threads_all_run_on_the_draining_thread()

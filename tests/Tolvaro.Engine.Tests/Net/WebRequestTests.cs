@@ -6,7 +6,7 @@ namespace Tolvaro.Engine.Tests;
 public sealed class WebRequestTests
 {
     // Requests complete through the queue of the runtime that sent them; each test has its own.
-    public WebRequestTests() => _ = new Runtime();
+    public WebRequestTests() => TestRuntime.New();
 
     /// <summary>Stands in for the frame loop: drains on this thread until the request is done.</summary>
     private static void PumpUntilDone(WebRequest request, int seconds = 20)
@@ -24,12 +24,11 @@ public sealed class WebRequestTests
     public void A_form_post_sends_the_fields_in_order_and_completes_only_when_the_main_thread_drains()
     {
         string? method = null, contentType = null, body = null;
-        using var server = new LoopbackServer(async ctx =>
+        using var server = new LoopbackServer(async (ctx, received) =>
         {
             method = ctx.Request.HttpMethod;
             contentType = ctx.Request.ContentType;
-            using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8))
-                body = await reader.ReadToEndAsync();
+            body = received;
             var reply = Encoding.UTF8.GetBytes("received");
             await ctx.Response.OutputStream.WriteAsync(reply);
         });

@@ -127,7 +127,7 @@ public sealed class JointTests : PhysicsTestKit
         var content = new CodeContent()
             .Add("Level", s => Rope(0, s))
             .Add("Menu", s => new SceneObject("Title", s, live: false));
-        var level = new Runtime(content) { RethrowExceptions = true };
+        var level = TestRuntime.New(content);
         level.LoadScene("Level");
         var sys = level.GetSystem<PhysicsSystem>()!;
         level.RunFrames(5, Step);

@@ -1,24 +1,14 @@
 namespace Tolvaro.Engine.Tests.Physics;
 
-/// <summary>A fresh runtime per test, physics settings restored afterwards, and small builders for bodies.</summary>
-public abstract class PhysicsTestKit : IDisposable
+/// <summary>A fresh runtime per test (with its own physics settings) and small builders for bodies.</summary>
+public abstract class PhysicsTestKit
 {
     /// <summary>One frame = exactly one physics step.</summary>
     protected const float Step = 0.02f;
 
     protected readonly Runtime rt;
 
-    protected PhysicsTestKit()
-    {
-        Physics2D.ResetSettings();
-        rt = new Runtime { RethrowExceptions = true };
-    }
-
-    public virtual void Dispose()
-    {
-        Physics2D.ResetSettings();
-        GC.SuppressFinalize(this);
-    }
+    protected PhysicsTestKit() => rt = TestRuntime.New();
 
     protected void Steps(int n)
     {

@@ -1,5 +1,6 @@
 namespace Tolvaro.Engine.Tests.Physics;
 
+[Collection(ProcessWide.Name)]
 public sealed class QueryTests : PhysicsTestKit
 {
     public QueryTests()

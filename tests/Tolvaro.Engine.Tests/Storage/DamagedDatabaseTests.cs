@@ -19,7 +19,7 @@ public sealed class DamagedDatabaseTests : IDisposable
         MakeDamaged(damage);
         var original = File.ReadAllBytes(DbPath);
 
-        using var log = new LogCapture();
+        using var log = new LogCapture(TestRuntime.New());
         using (var store = new SqlitePreferenceStore(dir.Path))
         {
             Assert.True(store.IsPersistent);
@@ -60,7 +60,7 @@ public sealed class DamagedDatabaseTests : IDisposable
     {
         var blockingFile = dir.File("not-a-folder");
         File.WriteAllText(blockingFile, "x");
-        using var log = new LogCapture();
+        using var log = new LogCapture(TestRuntime.New());
         using var store = new SqlitePreferenceStore(Path.Combine(blockingFile, "tolvaro"));
 
         Assert.False(store.IsPersistent);

@@ -4,7 +4,7 @@ public sealed class PlayerPrefsXTests
 {
     private readonly MemoryPreferenceStore store = new();
 
-    public PlayerPrefsXTests() => _ = new Runtime(null, store);
+    public PlayerPrefsXTests() => TestRuntime.New(store: store);
 
     [Fact]
     public void An_array_round_trips_under_one_key_in_a_stable_text_form()

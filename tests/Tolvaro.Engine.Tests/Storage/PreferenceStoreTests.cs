@@ -193,7 +193,7 @@ public sealed class PreferenceStoreTests : IDisposable
                 begin.CommandText = "BEGIN IMMEDIATE";
                 begin.ExecuteNonQuery();
             }
-            using var log = new LogCapture();
+            using var log = new LogCapture(TestRuntime.New());
             store.SetInt("total_coins", 20);
             // The lock is not waited for: a frame must not stall on it (it used to wait a second per flush).
             var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -24,31 +24,3 @@ internal sealed class TempDirectory : IDisposable
         }
     }
 }
-
-/// <summary>Collects the runtime's log lines for the duration of a test.</summary>
-internal sealed class LogCapture : IDisposable
-{
-    private readonly Action<Debug.Level, string> previous;
-    private readonly List<(Debug.Level level, string text)> lines = new();
-
-    public LogCapture()
-    {
-        previous = Debug.Sink;
-        Debug.Sink = (level, text) =>
-        {
-            lock (lines)
-                lines.Add((level, text));
-        };
-    }
-
-    public IReadOnlyList<string> Warnings
-    {
-        get
-        {
-            lock (lines)
-                return lines.Where(l => l.level == Debug.Level.Warning).Select(l => l.text).ToList();
-        }
-    }
-
-    public void Dispose() => Debug.Sink = previous;
-}

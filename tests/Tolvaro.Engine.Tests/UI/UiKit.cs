@@ -35,13 +35,7 @@ internal static class UiKit
         return o.AddComponent<Button>();
     }
 
-    public static void Tap(Runtime rt, Vector2 at)
-    {
-        rt.Input.PointerDown(at);
-        rt.Frame(Dt);
-        rt.Input.PointerUp(at);
-        rt.Frame(Dt);
-    }
+    public static void Tap(Runtime rt, Vector2 at) => new Steps(rt, Dt).Tap(at);
 }
 
 /// <summary>World code that polls the primary pointer like game code does.</summary>

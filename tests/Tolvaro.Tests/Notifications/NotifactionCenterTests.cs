@@ -125,23 +125,13 @@ public sealed class NotifactionCenterTests
     {
         var rt = RewardsKit.NewRuntime();
         PlayerPrefs.SetString("Notifaction", "tomorrow");
-        var errors = new List<string>();
-        var sink = Debug.Sink;
-        Debug.Sink = (level, message) => { if (level == Debug.Level.Error) errors.Add(message); };
-        try
-        {
-            var c = Centre();
-            rt.RunFrames(30);
-            rt.SetPaused(true);
-            Assert.Single(errors);
-            Assert.Contains("Notifaction", errors[0]);
-            Assert.Equal("tomorrow", PlayerPrefs.GetString("Notifaction"));
-            Assert.False(c.congrassPannelGO.activeSelf);
-        }
-        finally
-        {
-            Debug.Sink = sink;
-        }
+        using var log = new LogCapture(rt);
+        var c = Centre();
+        rt.RunFrames(30);
+        rt.SetPaused(true);
+        Assert.Contains("Notifaction", Assert.Single(log.Errors));
+        Assert.Equal("tomorrow", PlayerPrefs.GetString("Notifaction"));
+        Assert.False(c.congrassPannelGO.activeSelf);
     }
 
     [Fact]

@@ -45,19 +45,10 @@ public sealed class DailyEventTimerTests
     public void ATimeThatIsNotHoursMinutesSecondsStopsTheTimerWithAnError()
     {
         var rt = RewardsKit.NewRuntime();
-        var errors = new List<string>();
-        var sink = Debug.Sink;
-        Debug.Sink = (level, message) => { if (level == Debug.Level.Error) errors.Add(message); };
-        try
-        {
-            var t = Timer("ten", "11:00:00");
-            rt.RunFrames(2);
-            Assert.False(t.enabled);
-            Assert.Contains("hh:mm:ss", Assert.Single(errors));
-        }
-        finally
-        {
-            Debug.Sink = sink;
-        }
+        using var log = new LogCapture(rt);
+        var t = Timer("ten", "11:00:00");
+        rt.RunFrames(2);
+        Assert.False(t.enabled);
+        Assert.Contains("hh:mm:ss", Assert.Single(log.Errors));
     }
 }

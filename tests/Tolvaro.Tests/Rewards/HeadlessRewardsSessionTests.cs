@@ -15,7 +15,7 @@ public sealed class HeadlessRewardsSessionTests
         var options = HostOptions.Parse(args);
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = HeadlessHost.Run(options, _ => GameBoot.CreateRuntime(new MemoryPreferenceStore()), stdout, stderr);
+        int code = HeadlessHost.Run(options, _ => TestRuntime.Game(), stdout, stderr);
         Assert.True(code == 0, stderr.ToString());
         using var doc = JsonDocument.Parse(stdout.ToString().Trim().Split('\n')[^1]);
         return doc.RootElement.Clone();

@@ -8,13 +8,8 @@ namespace Tolvaro.Tests.RopeAds;
 public sealed class ContinueTests : IDisposable
 {
     private readonly RopeFixture fixture = new();
-    private readonly LogCapture log = new();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private static UIManager RunOutOfArrows(Runtime rt)
     {
@@ -54,6 +49,7 @@ public sealed class ContinueTests : IDisposable
     public void AContinueClosedWithoutTheRewardEndsAtTheFailurePanel()
     {
         var rt = RopeKit.NewRuntime(fixture);
+        using var log = new LogCapture(rt);
         AdSettings.AutoCloseSeconds = 0.2f;
         AdSettings.WithholdReward = true;
         var ui = RunOutOfArrows(rt);
@@ -70,6 +66,7 @@ public sealed class ContinueTests : IDisposable
     public void WithoutAReadyVideoOrWhenRefusedTheFailurePanelFollows(string button, string line)
     {
         var rt = RopeKit.NewRuntime(fixture);
+        using var log = new LogCapture(rt);
         AdSettings.Fill = 0;
         var ui = RunOutOfArrows(rt);
         Assert.False(GAdScript.RewardLoaded);
@@ -105,6 +102,7 @@ public sealed class ContinueTests : IDisposable
     public void TheSecondNetworkRetriesFailedLoadsLaterAndLater()
     {
         var rt = RopeKit.NewRuntime(fixture);
+        using var log = new LogCapture(rt);
         AdSettings.FailLoad = true;
         RopeKit.OpenLevel(rt, 8);
         rt.RunFrames(60 * 70);

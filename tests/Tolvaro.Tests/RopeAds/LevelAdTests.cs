@@ -8,13 +8,8 @@ namespace Tolvaro.Tests.RopeAds;
 public sealed class LevelAdTests : IDisposable
 {
     private readonly RopeFixture fixture = new();
-    private readonly LogCapture log = new();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [Theory]
     [InlineData(1, 120)]
@@ -72,6 +67,42 @@ public sealed class LevelAdTests : IDisposable
         Assert.False(GibbetGameScript.isGameOver);
     }
 
+    /// <summary>A panel part that fails when the panel closes.</summary>
+    private sealed class FailsOnClose : Behaviour
+    {
+        public override void OnDisable() => throw new InvalidOperationException("panel part failed");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFaultInTheLevelAdvanceStepReachesATestAndInPlayIsLoggedWhileTheLevelMovesOn(bool rethrow)
+    {
+        var rt = RopeKit.NewRuntime(fixture);
+        using var log = new LogCapture(rt);
+        RopeKit.OpenLevel(rt, 2);
+        var j = Watch(rt);
+        RopeKit.Win(rt, 1);
+        UIManager.instiance!.GameSuccess!.AddComponent<FailsOnClose>();
+        rt.RethrowExceptions = rethrow;
+
+        var fault = Record.Exception(() => RopeKit.Press(rt, "UIManager.NextLevel"));
+        rt.RunFrames(2);
+
+        if (rethrow)
+        {
+            Assert.IsType<StepFailedException>(fault);
+            Assert.Contains("panel part failed", fault.Message);
+            Assert.Empty(log.Warnings);
+        }
+        else
+        {
+            Assert.Null(fault);
+            Assert.Contains(log.Errors, l => l.Contains("panel part failed"));
+            Assert.Equal(new[] { ("L3", 3) }, j.Loads);
+        }
+    }
+
     public static TheoryData<string> InterstitialOutcomes => new() { "closed", "load fails", "no fill", "show fails" };
 
     [Theory]
@@ -108,6 +139,7 @@ public sealed class LevelAdTests : IDisposable
     public void WithYallaSetTheDueStepSkipsTheAdAndMovesOn()
     {
         var rt = RopeKit.NewRuntime(fixture);
+        using var log = new LogCapture(rt);
         Idle(rt, 121);
         RopeKit.OpenLevel(rt, 2);
         SceneObject.FindObjectOfType<GAdScript>()!.yalla = true;

@@ -13,9 +13,8 @@ internal sealed class RelayKit
 
     public RelayKit(int level, int arrowsLeft = 5)
     {
-        rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
+        rt = TestRuntime.Game();
         LevelsHandler_Gibbet.level = level;
-        rt.RethrowExceptions = true;
         var gm = new SceneObject("GameManager");
         manager = gm.AddComponent<GIBBET.GameManager>();
         manager.levelNumber = level;

@@ -17,7 +17,7 @@ public sealed class MenuSessionTests
         var stdout = new StringWriter();
         var stderr = new StringWriter();
 
-        int rc = HeadlessHost.Run(o, _ => GameBoot.CreateRuntime(new MemoryPreferenceStore()), stdout, stderr);
+        int rc = HeadlessHost.Run(o, _ => TestRuntime.Game(), stdout, stderr);
 
         Assert.True(rc == 0, stderr.ToString());
         using var state = JsonDocument.Parse(stdout.ToString());

@@ -83,17 +83,10 @@ internal static class RopeKit
 {
     public static Runtime NewRuntime(RopeFixture? fixture = null, MemoryPreferenceStore? store = null)
     {
-        Device.Reset();
-        AppSettings.Reset();
-        AdSettings.Reset();
+        var rt = TestRuntime.Game(store, fixture is null ? null : new ContentLibrary(fixture.Root));
         AdSettings.LoadSeconds = 0.1f;
         AdSettings.CountdownSeconds = 0.5f;
-        AdNetwork.ResetAll();
-        SimulatedAd.Showing.Clear();
-        GameClips.EnsureRegistered();
-        var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore(), fixture is null ? null : new ContentLibrary(fixture.Root));
         Rng.InitState(7);
-        rt.RethrowExceptions = true;
         return rt;
     }
 
@@ -110,14 +103,10 @@ internal static class RopeKit
     {
         GameManager.arrowCurrent = arrowsLeft;
         GameManager.Rescued();
-        Assert.True(rt.RunUntil(() => UIManager.instiance!.GameSuccess!.activeSelf, maxFrames: 120), "success panel shown");
+        new Steps(rt).WaitUntil("the success panel shows", () => UIManager.instiance!.GameSuccess!.activeSelf, seconds: 2);
     }
 
-    public static void Press(Runtime rt, string componentDotMethod)
-    {
-        UIQuery.PressOrThrow(rt, componentDotMethod);
-        rt.Frame(1 / 60f);
-    }
+    public static void Press(Runtime rt, string componentDotMethod) => new Steps(rt).Press(componentDotMethod);
 
     public static int[] Stars() => StoredKeys.GetLevelStars();
 }

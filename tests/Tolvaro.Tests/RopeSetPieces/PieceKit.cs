@@ -10,10 +10,9 @@ internal static class PieceKit
 
     public static Runtime NewRuntime(int level = 1)
     {
-        var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
+        var rt = TestRuntime.Game();
         GlobalValue.Gibbets_CurrentLevel = level;
         LevelsHandler_Gibbet.level = level;
-        rt.RethrowExceptions = true;
         return rt;
     }
 

@@ -67,23 +67,17 @@ public sealed class MenuTests
         Assert.False(menu.ExitButton!.activeSelf);
         Assert.False(menu.Environment!.activeSelf);
         Assert.True(menu.levelPanel!.activeSelf);
-        var errors = new List<string>();
-        var sink = Debug.Sink;
-        Debug.Sink = (level, line) => errors.Add(line);
-        try
+        var log = new LogCapture(rt);
+        using (log)
         {
             rt.Frame(1 / 60f); // the grid's cells set themselves up before their first frame
             UIQuery.PressOrThrow(rt, "LevelPick.LoadLevel"); // the first open cell: level 1
             rt.RunUntil(() => rt.ActiveScene.buildIndex == 1, maxFrames: 600);
         }
-        finally
-        {
-            Debug.Sink = sink;
-        }
         // Level 1 is build entry 1; until its scene file is delivered the load is refused with its name
         // (the content test reports the missing file).
         if (GameBoot.Content().HasScene(SceneNames.GibbetLevel(1))) Assert.Equal(1, rt.ActiveScene.buildIndex);
-        else Assert.Contains(errors, e => e.Contains("'GibbetLevel1'"));
+        else Assert.Contains(log.Lines, e => e.Contains("'GibbetLevel1'"));
     }
 
     [Theory]

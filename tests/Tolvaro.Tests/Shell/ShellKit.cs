@@ -8,10 +8,7 @@ internal static class ShellKit
 {
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null)
     {
-        Device.Reset();
-        var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
-        rt.RethrowExceptions = true;
-        return rt;
+        return TestRuntime.Game(store);
     }
 
     /// <summary>Every stored key, sorted.</summary>
@@ -20,8 +17,7 @@ internal static class ShellKit
     /// <summary>Runs frames until the active scene is <paramref name="scene"/>; the run time when it became active.</summary>
     public static float RunUntilScene(Runtime rt, string scene, float maxSeconds)
     {
-        bool ok = rt.RunUntil(() => rt.ActiveScene.name == scene, maxFrames: (int)(maxSeconds * 60) + 1);
-        Assert.True(ok, $"'{scene}' not reached in {maxSeconds} s; active: '{rt.ActiveScene.name}', history: {string.Join(" > ", rt.SceneHistory)}");
+        new Steps(rt).WaitForScene(scene, maxSeconds);
         return Time.unscaledTime;
     }
 }

@@ -119,31 +119,22 @@ public sealed class SoundTests
     {
         var rt = ShellKit.NewRuntime();
         GameClips.EnsureRegistered();
-        var log = new List<string>();
-        var sink = Debug.Sink;
-        Debug.Sink = (_, line) => log.Add(line);
-        try
-        {
-            SoundManager.instance = null;
-            SoundManager.PlaySfx(AudioClips.Get("tap"));
-            Assert.Contains("No SoundManager found", log);
+        using var log = new LogCapture(rt);
+        SoundManager.instance = null;
+        SoundManager.PlaySfx(AudioClips.Get("tap"));
+        Assert.Contains("No SoundManager found", log.Lines);
 
-            var o = new SceneObject("Sound");
-            var sm = o.AddComponent<SoundManager>();
-            sm.musics.Add(AudioClips.Get("music_rope")!);
-            rt.Frame(1 / 60f);
-            Assert.Contains("No audio found, check the name correctly", log);
-            Assert.Equal(0.5f, sm.MusicVolume);
-            Assert.True(sm.musicAudio.loop);
-            sm.PlayMusic("music_rope");
-            SoundManager.PlaySfx(AudioClips.Get("tap"));
-            rt.Frame(1 / 60f);
-            Assert.Equal(["music_rope", "tap"], AudioSystem.Of(rt).PlayingClips().Order());
-        }
-        finally
-        {
-            Debug.Sink = sink;
-        }
+        var o = new SceneObject("Sound");
+        var sm = o.AddComponent<SoundManager>();
+        sm.musics.Add(AudioClips.Get("music_rope")!);
+        rt.Frame(1 / 60f);
+        Assert.Contains("No audio found, check the name correctly", log.Lines);
+        Assert.Equal(0.5f, sm.MusicVolume);
+        Assert.True(sm.musicAudio.loop);
+        sm.PlayMusic("music_rope");
+        SoundManager.PlaySfx(AudioClips.Get("tap"));
+        rt.Frame(1 / 60f);
+        Assert.Equal(["music_rope", "tap"], AudioSystem.Of(rt).PlayingClips().Order());
     }
 
     [Fact]

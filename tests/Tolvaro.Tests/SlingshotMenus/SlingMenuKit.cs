@@ -15,13 +15,8 @@ internal static class SlingMenuKit
     /// <summary>A fresh runtime; the remote configuration counts as fetched unless <paramref name="fetched"/> is false.</summary>
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null, bool fetched = true)
     {
-        Device.Reset();
-        AppSettings.Reset();
-        AdSettings.Reset();
-        AdNetwork.ResetAll();
-        var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
+        var rt = TestRuntime.Game(store);
         Global.loadedFromServer = fetched;
-        rt.RethrowExceptions = true;
         return rt;
     }
 
@@ -39,20 +34,10 @@ internal static class SlingMenuKit
         rt.RunFrames(2);
     }
 
-    public static void Press(Runtime rt, string method, int frames = 2)
-    {
-        UIQuery.PressOrThrow(rt, method);
-        rt.RunFrames(frames);
-    }
+    public static void Press(Runtime rt, string method, int frames = 2) => new Steps(rt).Press(method, frames);
 
     /// <summary>Clicks the button on the named object (several buttons share one call with different arguments).</summary>
-    public static void PressObject(Runtime rt, string name, int frames = 2)
-    {
-        var b = SceneObject.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button on " + name);
-        Assert.True(b.gameObject.activeInHierarchy && b.IsInteractable(), name + " cannot be clicked");
-        b.Press();
-        rt.RunFrames(frames);
-    }
+    public static void PressObject(Runtime rt, string name, int frames = 2) => new Steps(rt).PressObject(name, frames);
 
     public sealed class RecordingOpener : IUrlOpener
     {
@@ -61,13 +46,7 @@ internal static class SlingMenuKit
         public void Open(Uri address) => opened.Add(address);
     }
 
-    public static void Key(Runtime rt, KeyCode key = KeyCode.Escape)
-    {
-        rt.Input.KeyDown(key);
-        rt.Frame(Frame);
-        rt.Input.KeyUp(key);
-        rt.Frame(Frame);
-    }
+    public static void Key(Runtime rt, KeyCode key = KeyCode.Escape) => new Steps(rt).Key(key);
 
     /// <summary>The object of that name in the running scenes, hidden or not (a missing one fails the test).</summary>
     public static SceneObject Any(string name) =>

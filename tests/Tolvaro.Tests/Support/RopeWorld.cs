@@ -19,14 +19,8 @@ internal static class RopeWorld
 
     public static Runtime NewRuntime(MemoryPreferenceStore? store = null)
     {
-        Device.Reset();
-        AppSettings.Reset();
-        AdSettings.Reset();
-        AdNetwork.ResetAll();
-        GameClips.EnsureRegistered();
-        var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore());
+        var rt = TestRuntime.Game(store);
         Rng.InitState(0);
-        rt.RethrowExceptions = true;
         return rt;
     }
 
@@ -94,7 +88,7 @@ internal static class RopeWorld
         return solution.Shots[0];
     }
 
-    public static void Seconds(Runtime rt, float seconds) => rt.RunFrames((int)MathF.Round(seconds / Frame));
+    public static void Seconds(Runtime rt, float seconds) => new Steps(rt).Seconds(seconds);
 }
 
 /// <summary>Counts the messages an object receives (put it beside the component under test).</summary>
