@@ -116,6 +116,12 @@ public sealed partial class Runtime
     /// <summary>Tests set this so a failing component fails the test instead of being logged.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Whether code that survives a failure may log and swallow it now: false while the current runtime rethrows
+    /// (tests), so the failure reaches the test. Game code writes <c>catch (Exception e) when (Runtime.SurvivesFailures)</c>.
+    /// </summary>
+    public static bool SurvivesFailures => current.Value is not { RethrowExceptions: true };
+
     /// <summary>Design resolution in pixels (the screen size game code sees).</summary>
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;

@@ -257,7 +257,7 @@ public class BowManager : Behaviour
         {
             Analytics.CustomEvent("Level1Force&Angle", new Dictionary<string, object?> { ["Force&Angle"] = forceRange + "_" + ArrowAngle });
         }
-        catch (Exception)
+        catch (Exception) when (Runtime.SurvivesFailures)
         {
             // Analytics never stops play.
         }

@@ -177,7 +177,7 @@ public class GameManager : Behaviour
         {
             Analytics.CustomEvent(name, new Dictionary<string, object?> { [entry] = value });
         }
-        catch (Exception)
+        catch (Exception) when (Runtime.SurvivesFailures)
         {
             // Analytics never stops play.
         }

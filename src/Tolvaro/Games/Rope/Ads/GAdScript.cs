@@ -93,9 +93,9 @@ public class GAdScript : Behaviour
                 }
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (Runtime.SurvivesFailures)
         {
-            // The ad rules never stop a level.
+            // The ad rules never stop a level (under test the fault reaches the test).
             Debug.LogWarning("@Tolvaro : level ad step failed: " + e.Message);
         }
     }
@@ -154,7 +154,7 @@ public class GAdScript : Behaviour
             if (GibbetGameScript.isGameOver) current?.AdvanceLevel();
             if (GibbetGameScript.isReplay) current?.ReloadLevel();
         }
-        catch (Exception e)
+        catch (Exception e) when (Runtime.SurvivesFailures)
         {
             Debug.LogWarning("@Tolvaro : interstitial close failed: " + e.Message);
         }

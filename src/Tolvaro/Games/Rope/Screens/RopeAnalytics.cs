@@ -12,7 +12,7 @@ internal static class RopeAnalytics
         {
             Analytics.CustomEvent(name, new Dictionary<string, object?> { [entry] = value });
         }
-        catch (Exception)
+        catch (Exception) when (Runtime.SurvivesFailures)
         {
             // A failed event is dropped; the level goes on.
         }

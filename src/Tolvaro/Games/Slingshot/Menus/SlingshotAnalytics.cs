@@ -17,7 +17,7 @@ public static class SlingshotAnalytics
             Analytics.CustomEvent(name, new Dictionary<string, object?> { [key] = value });
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (Runtime.SurvivesFailures)
         {
             Debug.Log("analytics event '" + name + "' failed: " + e.Message);
             return false;
