@@ -7,8 +7,7 @@ public sealed class EngineGuideExampleTests
     public void The_guide_example_runs_and_the_guide_shows_it_unchanged()
     {
         // guide:begin
-        var rt = GameBoot.CreateRuntime(new MemoryPreferenceStore());
-        rt.RethrowExceptions = true;
+        var rt = TestRuntime.Game();             // the game's runtime; a failing component fails the test
         rt.LoadScene("GibbetLevel1");
         rt.RunFrames(10);                        // 1/60 s frames
         rt.Input.PointerDown(new Vector2(640, 360)); rt.Frame(1 / 60f);
