@@ -20,9 +20,8 @@ public sealed class GameLabelTests : IClassFixture<TextLayoutTests.Fonts>, IDisp
     [InlineData(SystemLanguage.Arabic, "شاهد الفيديو لتخطي المستوى", 30, true)]
     public void The_skip_level_label_reaches_the_shaper_in_its_language_size_and_weight(SystemLanguage language, string literal, int size, bool bold)
     {
-        Device.SystemLanguage = language;
         var rt = TestRuntime.Game();
-        rt.RethrowExceptions = true;
+        Device.SystemLanguage = language;
         rt.LoadScene("VisualTest");
         var label = new SceneObject("SkipLabel");
         label.transform.SetParent(SceneObject.Find("Canvas")!.transform, false);
@@ -60,9 +59,8 @@ public sealed class GameLabelTests : IClassFixture<TextLayoutTests.Fonts>, IDisp
     [InlineData(SystemLanguage.Vietnamese)]
     public void The_first_level_hints_fit_their_labels(SystemLanguage language)
     {
-        Device.SystemLanguage = language;
         var rt = TestRuntime.Game();
-        rt.RethrowExceptions = true;
+        Device.SystemLanguage = language;
         rt.LoadScene("GibbetLevel1");
         rt.Frame(1 / 60f);
         var hints = SceneObject.FindObjectOfType<Tolvaro.Games.Rope.Tutorial>()!;

@@ -2,6 +2,7 @@ using Tolvaro.Engine.Tests.Core;
 
 namespace Tolvaro.Engine.Tests.Audio;
 
+[Collection(ProcessWide.Name)]
 public sealed class AudioTests : IDisposable
 {
     // 1/64 s frames add up exactly, so clip ends land on whole frames.

@@ -3,6 +3,7 @@ using Tolvaro.Engine.Tests.Core;
 namespace Tolvaro.Engine.Tests.Rendering;
 
 /// <summary>Sprites, clips and materials named in scene data: resolved at load, unknown names rejected with file, object and field.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SceneAssetTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tolvaro-assets-" + Guid.NewGuid().ToString("N"));

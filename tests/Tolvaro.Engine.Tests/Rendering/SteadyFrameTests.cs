@@ -3,6 +3,7 @@ using Tolvaro.Engine.Tests.UI;
 
 namespace Tolvaro.Engine.Tests.Rendering;
 
+[Collection(ProcessWide.Name)]
 public sealed class SteadyFrameTests
 {
     /// <summary>A busy scene: sprites, emitting particles, a trail moved by a looping tween, a line, an animator, UI, looping audio.</summary>
