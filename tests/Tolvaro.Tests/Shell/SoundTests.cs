@@ -216,11 +216,10 @@ public sealed class SceneMusicClipTests
         foreach (var scene in scenes)
         {
             var rt = ShellKit.NewRuntime();
-            var lines = new List<string>();
-            Debug.Sink = (_, text) => lines.Add(text);
+            using var log = new LogCapture(rt);
             rt.LoadScene(scene);
             rt.RunFrames(2);
-            Assert.DoesNotContain("No audio found, check the name correctly", lines);
+            Assert.DoesNotContain("No audio found, check the name correctly", log.Lines);
             var manager = SceneObject.FindObjectOfType<Tolvaro.Shell.SoundManager>()!;
             Assert.Contains(manager.musics, c => c != null && c.name == "Music");
         }
