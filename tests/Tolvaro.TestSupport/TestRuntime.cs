@@ -4,7 +4,8 @@ using Tolvaro.Platform.Ads;
 namespace Tolvaro.TestSupport;
 
 /// <summary>
-/// The one way tests make a runtime: it rethrows component exceptions, so a failing component fails the test.
+/// The one way tests make a runtime: it rethrows component exceptions, so a failing component fails the test, and
+/// its random source starts from seed 0, so a test draws the same numbers whatever ran before or beside it.
 /// <see cref="New"/> is a bare engine runtime; <see cref="Game"/> is the game's, over the shipped content unless
 /// told otherwise, with the host settings of a fresh process (the game's class-wide state is put back by every
 /// new runtime on its own).
@@ -18,6 +19,7 @@ public static class TestRuntime
     {
         var rt = new Runtime(content, store ?? new MemoryPreferenceStore()) { RethrowExceptions = true };
         if (clock is not null) rt.LocalClock = clock;
+        Rng.InitState(0);
         return rt;
     }
 
@@ -27,6 +29,7 @@ public static class TestRuntime
         ResetHostSettings();
         var rt = GameBoot.CreateRuntime(store ?? new MemoryPreferenceStore(), content, clock);
         rt.RethrowExceptions = true;
+        Rng.InitState(0);
         return rt;
     }
 

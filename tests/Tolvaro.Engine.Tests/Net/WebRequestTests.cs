@@ -3,6 +3,8 @@ using System.Text;
 
 namespace Tolvaro.Engine.Tests;
 
+// The size-limit test counts the bytes the whole process allocates.
+[Collection(ProcessWide.Name)]
 public sealed class WebRequestTests
 {
     // Requests complete through the queue of the runtime that sent them; each test has its own.
