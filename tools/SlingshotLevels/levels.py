@@ -315,14 +315,17 @@ def snow():
 
     def make30(lv):
         lv.pyramid(11, GROUND, 4, kind="ice")
+        lv.pyramid(16, GROUND, 2, kind="ice")
 
     def make31(lv):
         bridge(lv, 10, 14.5, 2, bottles=(-1, 0, 1))
+        far_shelf(lv, 19.5, 2.0)
 
     def make32(lv):
         lv.pool(15.5, 19)
         stack(lv, 10, 3, kind="ice")
         stack(lv, 12.5, 4, kind="ice")
+        far_shelf(lv, 20.5, 2.5)
         lv.warning(17, 0)
 
     def make33(lv):
@@ -343,6 +346,7 @@ def snow():
         lv.pool(16.5, 20)
         tower(lv, 10, 2, bottles=((0,), (0,)), post="blue")
         lv.pyramid(13.5, GROUND, 3, kind="ice")
+        far_shelf(lv, 21.5, 3.0)
         lv.warning(18, 0)
 
     fns = [make25, make26, make27, make28, make29, make30, make31, make32, make33, make34, make35, make36]
@@ -353,9 +357,9 @@ def snow():
     for i, f in enumerate(fns):
         n = 25 + i
 
-        def mk(f=f, n=n, about=abouts[i]):
+        def mk(f=f, n=n, about=abouts[i], balls=4 if i < 6 else 3):
             def make():
-                lv = Level(n, "snow", 4 if i < 6 else 3, about)
+                lv = Level(n, "snow", balls, about)
                 f(lv)
                 return lv
             return make
