@@ -20,7 +20,9 @@ def level(fn):
 @level
 def L13():
     # New: a moving gallows. It rides a wagon that shuttles left and right.
-    L = Level(13, "Level 13: the gallows rides a wagon that rolls left and right; lead the moving rope.", arrows=3)
+    # A wall in front hides the straight shot: the arrow is lobbed over it and must come down where the rope will be.
+    L = Level(13, "Level 13: the gallows rides a wagon behind a wall; lob the arrow over and lead the moving rope.", arrows=3)
+    L.wall("Wall", -1.5, -0.8, 0.6, 6.4)
     cart = body("Wagon", 0, 0, children=[
         sized("WoodBeam", "Beam", 0, 3.4, 2.6, 0.4444),
         sized("WoodPost", "Post", 1.08, -0.3, 0.4444, 7.0),
@@ -107,7 +109,10 @@ def L17():
     L.beam("Beam", 2.5, 4.7, 3.0)
     path, bottom = pendulum(L, "Arm", (2.5, 4.5), 2.0, threshold=50)
     L.hang("Girl1", 2.5, bottom, 7, "Victim", tie=path)
-    L.wall("Wall", -1.0, -2.9, 0.8, 2.2)
+    # A wall with a high window stands in front: only a soft, rising shot gets through, and it meets the rope
+    # where the swing has carried it by then.
+    L.wall("Wall", 0.6, -1.1, 0.6, 5.8)
+    L.wall("Lintel", 0.6, 3.85, 0.6, 2.3)
     return L
 
 
@@ -187,11 +192,14 @@ def L21():
 @level
 def L22():
     # New: a plank that swings into place and then shuttles between two heights.
-    L = Level(22, "Level 22: a plank slides up into the way and shuttles between two heights; shoot past it.", arrows=3)
+    L = Level(22, "Level 22: a plank shuttles up and down in the only window; shoot through the gap it leaves.", arrows=3)
     top = L.gallows("Gallows", 4.8, 3.8, width=3.4)
     L.hang("Girl1", 4.0, top, 10, "Victim")
     L.hang("Boy1", 5.6, top, 7, "VictimBoy")
-    plank = body("Plank", 1.6, -3.0, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 2.0)])
+    # Stone above and below leave one window, and the plank shuttles in it: the arrow goes through the gap it leaves.
+    L.wall("WallLow", 1.6, -2.6, 0.5, 2.8)
+    L.wall("WallHigh", 1.6, 4.4, 0.5, 2.4)
+    plank = body("Plank", 1.6, 0.8, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 2.0)])
     L.add({"name": "PlankTrack", "components": [
         {"type": "MovePlanks11", "speed": 1.6, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
          "positionC": L.path("PlankTrack/Low")}],
@@ -294,7 +302,9 @@ def L28():
     set_wheel_driver(w, path)
     L.hang("Girl1", 0.2, 6.0 - 3.2 - 0.2772, 8, "Victim", tie=path)
     L.hang("bottle1", 1.1, 6.0 - 3.2 - 0.2772, 5, "HangingBottle", tie=path)
-    L.wall("Wall", -2.6, -2.4, 0.6, 3.2)
+    # Stone below and above leave a window that only a rising shot or a lob gets through; the wagon decides when.
+    L.wall("Wall", -1.0, -1.35, 0.6, 5.3)
+    L.wall("Lintel", -1.0, 3.9, 0.6, 3.2)
     return L
 
 
