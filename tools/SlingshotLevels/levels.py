@@ -74,7 +74,7 @@ def stairs(lv, x0, steps, rise=0.9, run=2.2, colour="green"):
 
 
 def far_shelf(lv, x, top, colour="brown"):
-    """One bottle on a slim rock far to the right: a throw of its own."""
+    """One bottle on a slim rock apart from the rest (still in view at the start): a throw of its own."""
     pillar(lv, x, top - 0.25, w=0.5)
     ledge(lv, x, top, 1.0, bottles=(0,), colour=colour)
 
@@ -221,7 +221,7 @@ def forest_more():
                 tower(lv, 15.5 + far * 0.5, 1 + (stage >= 2), bottles=((0,),) * 2)
                 lv.about = "bottles up a stone stair."
             if stage >= 2:
-                far_shelf(lv, 19.5 + 0.3 * (k % 3), 1.5 + 0.5 * (k % 4))
+                far_shelf(lv, 18.0 + 0.3 * (k % 3), 1.5 + 0.5 * (k % 4))
             if stage >= 3:
                 # Heavy stone blocks guard the front.
                 lv.brick(7.2, GROUND + BRICK_H / 2 + 0.01, "stone")
@@ -274,7 +274,8 @@ def desert():
                     lv.about = "bottles on the pillars of a ruin."
                 if stage >= 2:
                     lv.brick(7.0, GROUND + BRICK_H / 2 + 0.01, "stone")
-                    far_shelf(lv, 20 + 0.4 * kind % 2, 1.2 + 0.4 * kind)
+                    if kind != 1:
+                        far_shelf(lv, 18.4 + 0.2 * (kind % 3), 1.2 + 0.4 * kind)
                 return lv
             return make
         L[n] = mk()
@@ -319,13 +320,13 @@ def snow():
 
     def make31(lv):
         bridge(lv, 10, 14.5, 2, bottles=(-1, 0, 1))
-        far_shelf(lv, 19.5, 2.0)
+        far_shelf(lv, 18.4, 2.0)
 
     def make32(lv):
         lv.pool(15.5, 19)
         stack(lv, 10, 3, kind="ice")
         stack(lv, 12.5, 4, kind="ice")
-        far_shelf(lv, 20.5, 2.5)
+        far_shelf(lv, 14.5, 2.5)
         lv.warning(17, 0)
 
     def make33(lv):
@@ -346,7 +347,7 @@ def snow():
         lv.pool(16.5, 20)
         tower(lv, 10, 2, bottles=((0,), (0,)), post="blue")
         lv.pyramid(13.5, GROUND, 3, kind="ice")
-        far_shelf(lv, 21.5, 3.0)
+        far_shelf(lv, 7.2, 3.2)
         lv.warning(18, 0)
 
     fns = [make25, make26, make27, make28, make29, make30, make31, make32, make33, make34, make35, make36]

@@ -347,9 +347,9 @@ class Level:
     def bottle(self, x, y_base, colour="green"):
         """A bottle standing on y_base."""
         self.bottles += 1
-        o = {"template": "SlingBottle", "name": self.name("Bottle"), "position": vec(x, y_base + BOTTLE_H / 2 + GAP)}
-        if colour != "green":
-            o["children"] = [{"name": "Sprite", "components": [{"type": "SpriteRenderer", "sprite": BOTTLE[colour]}]}]
+        # A template instance can add children but not change them: each colour has its own template.
+        o = {"template": "SlingBottle" if colour == "green" else "SlingBottle_" + colour, "name": self.name("Bottle"),
+             "position": vec(x, y_base + BOTTLE_H / 2 + GAP)}
         self.objs.append(o)
         return y_base + BOTTLE_H + GAP
 
@@ -572,6 +572,13 @@ _base_templates = templates
 
 def templates():  # noqa: F811
     t = _base_templates()
+    for colour, sprite in BOTTLE.items():
+        if colour == "green":
+            continue
+        v = json.loads(json.dumps(t["SlingBottle"]))
+        v["about"] = v["about"].replace("A standing bottle", "A standing %s bottle" % colour)
+        v["children"][0]["components"][0]["sprite"] = sprite
+        t["SlingBottle_" + colour] = v
     t["SlingGlass"] = {
         "about": "A glass pane held in the air: it shatters half a second after a brick hits it.",
         "name": "Glass",
