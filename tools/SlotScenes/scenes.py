@@ -95,10 +95,10 @@ def sound_manager():
 def popup_template(name, script, title, color, amount=True, shower=False, stars=False, extra=None, y_title=0.9):
     comps = {"type": script, "background": name + "/Background", "titleText": name + "/Title", "closeAt": 3}
     if amount: comps["amountText"] = name + "/Amount"
-    children = [sprite("Dim", (0, 0, 0.2), "white", 67, size=[9.2, 7.8], color="#0A0614B0"),
+    children = [sprite("Dim", (0, 0.1, 0.2), "white", 67, size=[8.6, 4.6], color="#0A0614B0"),
                 sprite("Plate", (0, 0, 0.05), "white", 69, size=[8.1, 3.3], color="#241C44"),
                 sprite("Background", (0, 0, 0), "panel_dark", 70, size=[8.4, 3.6]),
-                sprite("Rays", (0, 0, 0.1), "glow_rays", 68, color=color + "88", scale=[1.4, 1.4])]
+                sprite("Rays", (0, 0, 0.1), "glow_rays", 68, color=color + "88", scale=[1.05, 1.05])]
     children[0]["components"].append({"type": "AutoRotate", "degreesPerSecond": 0}) if False else None
     children.append(tmesh("Title", (0, y_title if amount else 0, 0), title, 96, 0.06, color, 72))
     if amount: children.append(tmesh("Amount", (0, -0.6, 0), "0", 110, 0.055, "#FFE36E", 72))
