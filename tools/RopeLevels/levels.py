@@ -326,9 +326,11 @@ def on_line(L, name, x, top, spot, facing, kind="Victim", tie=None, below=0.7):
 @level
 def L29():
     # New: a relay. It sits in the only gap of the wall and fires a fresh arrow the way it faces.
-    L = Level(29, "Level 29: the relay in the wall catches your arrow and fires a new one into the room behind.", arrows=3)
+    # A low wall in front takes the straight shot; the arrow is lobbed over it and down into the relay's slot.
+    L = Level(29, "Level 29: lob the arrow over the low wall into the relay; it fires a new one into the room behind.", arrows=3)
     spot, facing = DEFAULT_SPOT, 12
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    L.wall("LowWall", -2.5, -1.55, 0.5, 4.9)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
     top = L.gallows("Gallows", 4.2, 3.3, width=2.2)
     on_line(L, "Girl1", 4.0, top, spot, facing)
@@ -367,11 +369,14 @@ def L31():
 @level
 def L32():
     # Combines: the relay in the wall and a bird flying in front of it.
-    L = Level(32, "Level 32: a bird flies across the relay's gap; slip past it or bring it down.", arrows=4)
+    L = Level(32, "Level 32: a bird patrols in front of the relay's slot; slip past it or bring it down.", arrows=4)
     spot, facing = DEFAULT_SPOT, -8
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
-    L.bird("Bird1", (-2.2, 2.4), (-1.4, -0.8), speed=1.4)
+    # A stone block floats across the straight shot's path, so the arrow arcs over it into the slot, and the bird
+    # patrols that arc: bring it down first or time the shot.
+    L.wall("Block", -2.3, 0.35, 1.8, 1.4)
+    L.bird("Bird1", (-3.4, 1.9), (-0.9, 1.9), speed=1.4)
     top = L.gallows("Gallows", 4.6, 3.4, width=3.0)
     on_line(L, "Boy1", 3.6, top, spot, facing, "VictimBoy")
     on_line(L, "bottle1", 5.4, top, spot, facing, "HangingBottle", below=0.4)
@@ -381,14 +386,16 @@ def L32():
 @level
 def L33():
     # The relay by the bow fires flat and fast down a long tunnel.
-    L = Level(33, "Level 33: only the relay's flat shot gets through the long tunnel to the girl.", arrows=3)
+    # The bow stands in a hut whose only window holds the relay, and the tunnel's roof runs on over the girl: no shot of
+    # the bow's own reaches her, only the relay's.
+    L = Level(33, "Level 33: the relay in the hut's window fires down the long tunnel; only its shot reaches the girl.", arrows=3)
     spot, turn = (-4.34, 0.55), 7.812
     facing = turn
-    L.wall("TunnelFloor", 0.6, -0.75, 8.6, 0.5)
-    L.wall("TunnelRoof", 0.6, 2.35, 8.6, 0.5)
-    L.wall("Cap", 4.65, 3.95, 0.5, 2.7)
+    slot_wall(L, "Hut", spot[0], [(spot[1] - 0.48, spot[1] + 0.48)])
+    L.wall("TunnelFloor", 0.4, -0.75, 8.5, 0.5)
+    L.wall("TunnelRoof", 2.4, 2.35, 12.5, 0.5)
     L.relay_spawner(rotation=0)
-    top = L.gallows("Gallows", 6.8, 3.4, width=2.4)
+    top = L.gallows("Gallows", 6.8, 1.85, width=2.4)
     on_line(L, "Girl1", 6.4, top, spot, facing)
     return L
 
@@ -431,12 +438,13 @@ def L35():
 @level
 def L36():
     # Combines: the relay and the sliding block of level 14, inside the room.
-    L = Level(36, "Level 36: behind the relay a stone block slides up and down across its line of fire.", arrows=4)
+    L = Level(36, "Level 36: behind the relay a stone block slides up and down across its line of fire; wait for the gap.", arrows=4)
     spot, facing = DEFAULT_SPOT, 4
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
     block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.5, 1.4)])
-    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(2.4, 2.9)), far=(2.4, -0.9), speed=1.5)
+    # It starts across the line and is still there when an arrow shot at once comes out of the relay: wait for the gap.
+    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(2.4, 1.7)), far=(2.4, -1.6), speed=1.5)
     top = L.gallows("Gallows", 5.2, 3.4, width=2.6)
     on_line(L, "Girl1", 4.6, top, spot, facing)
     return L
