@@ -12,6 +12,8 @@ public sealed class ShapedRun
     public required SKTypeface Typeface { get; init; }
     public required bool FakeBold { get; init; }
     public required bool RightToLeft { get; init; }
+    /// <summary>Bidi embedding level of the run (odd reads right to left).</summary>
+    public byte Level { get; init; }
     /// <summary>Glyph ids in visual order (left to right), 0 = the font's missing-glyph box.</summary>
     public required ushort[] Glyphs { get; init; }
     /// <summary>Pen positions relative to the run's left edge and the baseline (y down).</summary>
@@ -53,8 +55,8 @@ public sealed class TextLayout
 /// <summary>
 /// Turns a string into positioned glyphs: splits "\n" lines, optionally wraps them to a width, picks a face per
 /// character (Arabic → Noto Sans Arabic, CJK → Droid fallback, else Noto Sans, with fallback on a missing glyph),
-/// splits each line into runs of one face and one direction, shapes each run with HarfBuzz (so Arabic joins),
-/// and orders the runs visually (right-to-left lines read from the right, embedded left-to-right runs keep their order).
+/// splits each line into runs of one face and one bidi level, shapes each run with HarfBuzz (so Arabic joins and
+/// brackets mirror), and orders the runs visually by their levels (see <see cref="BidiLevels"/>).
 /// </summary>
 public sealed class TextShaper : IDisposable
 {
@@ -73,8 +75,13 @@ public sealed class TextShaper : IDisposable
 
     public FontSet Fonts => fonts;
 
-    /// <summary>Shapes <paramref name="text"/> at <paramref name="size"/> pixels; wraps lines longer than <paramref name="maxWidth"/> when it is above 0.</summary>
-    public TextLayout Layout(string text, float size, bool bold, float maxWidth = 0, float lineSpacing = 1f)
+    /// <summary>
+    /// Shapes <paramref name="text"/> at <paramref name="size"/> pixels; wraps lines longer than <paramref name="maxWidth"/>
+    /// when it is above 0. <paramref name="direction"/> fixes each line's base direction (a label's language);
+    /// by default a line takes it from its first strong letter.
+    /// </summary>
+    public TextLayout Layout(string text, float size, bool bold, float maxWidth = 0, float lineSpacing = 1f,
+        TextDirection direction = TextDirection.Auto)
     {
         size = MathF.Max(1, size);
         ConfigureFont(FontFace.Sans, bold, size);
@@ -85,11 +92,19 @@ public sealed class TextShaper : IDisposable
         {
             if (maxWidth > 0)
             {
-                foreach (var part in Wrap(raw, size, bold, maxWidth)) lines.Add(ShapeLine(part, size, bold));
+                // Wrapped pieces keep the whole line's direction, so a piece that starts with a number or a
+                // Latin name inside an Arabic sentence still reads right to left.
+                var lineDir = direction;
+                if (lineDir == TextDirection.Auto)
+                {
+                    BidiLevels.Resolve(raw, direction, out bool rtl);
+                    lineDir = rtl ? TextDirection.RightToLeft : TextDirection.LeftToRight;
+                }
+                foreach (var part in Wrap(raw, size, bold, maxWidth, lineDir)) lines.Add(ShapeLine(part, size, bold, lineDir));
             }
             else
             {
-                lines.Add(ShapeLine(raw, size, bold));
+                lines.Add(ShapeLine(raw, size, bold, direction));
             }
         }
         float width = 0;
@@ -125,26 +140,8 @@ public sealed class TextShaper : IDisposable
         cp is >= 0x0600 and <= 0x06FF or >= 0x0750 and <= 0x077F or >= 0x08A0 and <= 0x08FF
             or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
 
-    private static bool IsHebrew(int cp) => cp is >= 0x0590 and <= 0x05FF;
-
     public static bool IsCjk(int cp) =>
         cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FA1F;
-
-    private enum Dir : byte { Neutral, Ltr, Rtl }
-
-    private static Dir StrongDirection(int cp)
-    {
-        if (IsArabic(cp) || IsHebrew(cp)) return Dir.Rtl;
-        if (cp < 0x80) return char.IsAsciiLetter((char)cp) ? Dir.Ltr : char.IsAsciiDigit((char)cp) ? Dir.Ltr : Dir.Neutral;
-        var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
-        return cat switch
-        {
-            System.Globalization.UnicodeCategory.UppercaseLetter or System.Globalization.UnicodeCategory.LowercaseLetter
-                or System.Globalization.UnicodeCategory.TitlecaseLetter or System.Globalization.UnicodeCategory.ModifierLetter
-                or System.Globalization.UnicodeCategory.OtherLetter or System.Globalization.UnicodeCategory.DecimalDigitNumber => Dir.Ltr,
-            _ => Dir.Neutral,
-        };
-    }
 
     private static class CharUnicodeInfo
     {
@@ -152,65 +149,38 @@ public sealed class TextShaper : IDisposable
             cp <= 0xFFFF ? char.GetUnicodeCategory((char)cp) : System.Globalization.CharUnicodeInfo.GetUnicodeCategory(cp);
     }
 
-    private ShapedLine ShapeLine(string line, float size, bool bold)
+    private ShapedLine ShapeLine(string line, float size, bool bold, TextDirection direction)
     {
         var runs = new List<ShapedRun>();
-        if (line.Length == 0) return new ShapedLine { Text = line, Runs = runs, RightToLeft = false, Width = 0 };
+        var levels = BidiLevels.Resolve(line, direction, out bool rtl);
+        if (line.Length == 0) return new ShapedLine { Text = line, Runs = runs, RightToLeft = rtl, Width = 0 };
 
-        // Per UTF-16 unit: code point start flags, face and resolved direction.
         int n = line.Length;
         var faces = new FontFace[n];
-        var dirs = new Dir[n];
-        Dir paragraph = Dir.Neutral;
-        for (int i = 0; i < n; i++)
-        {
-            int cp = CharExtensions.CodePointAt(line, i);
-            dirs[i] = StrongDirection(cp);
-            if (paragraph == Dir.Neutral && dirs[i] != Dir.Neutral) paragraph = dirs[i];
-            if (char.IsHighSurrogate(line[i]) && i + 1 < n) { dirs[i + 1] = dirs[i]; i++; }
-        }
-        if (paragraph == Dir.Neutral) paragraph = Dir.Ltr;
-        ResolveNeutrals(dirs, paragraph);
-        AssignFaces(line, faces, dirs);
+        // A surrogate pair's halves share one level, so a run never splits a character.
+        for (int i = 0; i + 1 < n; i++)
+            if (char.IsHighSurrogate(line[i]) && char.IsLowSurrogate(line[i + 1])) levels[i + 1] = levels[i];
+        AssignFaces(line, faces, levels);
 
-        // Split into runs of equal face and direction (surrogate pairs never split: their halves share both).
         int start = 0;
         for (int i = 1; i <= n; i++)
         {
-            if (i < n && faces[i] == faces[start] && dirs[i] == dirs[start]) continue;
-            runs.Add(ShapeRun(line, start, i - start, faces[start], dirs[start] == Dir.Rtl, size, bold));
+            if (i < n && faces[i] == faces[start] && levels[i] == levels[start]) continue;
+            runs.Add(ShapeRun(line, start, i - start, faces[start], levels[start], size, bold));
             start = i;
         }
 
-        var visual = VisualOrder(runs, paragraph == Dir.Rtl);
+        var visual = BidiLevels.Reorder(runs, r => r.Level);
         float x = 0;
         foreach (var r in visual)
         {
             r.X = x;
             x += r.Width;
         }
-        return new ShapedLine { Text = line, Runs = visual, RightToLeft = paragraph == Dir.Rtl, Width = x };
+        return new ShapedLine { Text = line, Runs = visual, RightToLeft = rtl, Width = x };
     }
 
-    /// <summary>A neutral between two equal directions takes that direction, otherwise the paragraph's.</summary>
-    private static void ResolveNeutrals(Dir[] dirs, Dir paragraph)
-    {
-        int n = dirs.Length;
-        int i = 0;
-        while (i < n)
-        {
-            if (dirs[i] != Dir.Neutral) { i++; continue; }
-            int j = i;
-            while (j < n && dirs[j] == Dir.Neutral) j++;
-            Dir before = i > 0 ? dirs[i - 1] : paragraph;
-            Dir after = j < n ? dirs[j] : paragraph;
-            Dir d = before == after ? before : paragraph;
-            for (int k = i; k < j; k++) dirs[k] = d;
-            i = j;
-        }
-    }
-
-    private void AssignFaces(string line, FontFace[] faces, Dir[] dirs)
+    private void AssignFaces(string line, FontFace[] faces, byte[] levels)
     {
         int n = line.Length;
         var strong = new bool[n];
@@ -233,14 +203,14 @@ public sealed class TextShaper : IDisposable
         {
             if (strong[i]) continue;
             int cp = CharExtensions.CodePointAt(line, i);
-            // Only a neighbour of the same resolved direction, so a blank between an Arabic and a Latin word
+            // Only a neighbour of the same resolved level, so a blank between an Arabic and a Latin word
             // does not form a run of its own.
             FontFace? neighbour = null;
             for (int k = i - 1; k >= 0; k--)
-                if (strong[k]) { if (dirs[k] == dirs[i]) neighbour = faces[k]; break; }
+                if (strong[k]) { if (levels[k] == levels[i]) neighbour = faces[k]; break; }
             if (neighbour is null)
                 for (int k = i + 1; k < n; k++)
-                    if (strong[k]) { if (dirs[k] == dirs[i]) neighbour = faces[k]; break; }
+                    if (strong[k]) { if (levels[k] == levels[i]) neighbour = faces[k]; break; }
             if (neighbour is { } f && fonts.HasGlyph(f, cp)) faces[i] = f;
         }
     }
@@ -269,38 +239,6 @@ public sealed class TextShaper : IDisposable
             or System.Globalization.UnicodeCategory.CurrencySymbol;
     }
 
-    /// <summary>
-    /// Right-to-left lines read their runs from the right, except that a stretch of left-to-right runs keeps its
-    /// order; in left-to-right lines a stretch of right-to-left runs is reversed.
-    /// </summary>
-    private static List<ShapedRun> VisualOrder(List<ShapedRun> logical, bool rtlParagraph)
-    {
-        var result = new List<ShapedRun>(logical.Count);
-        if (!rtlParagraph)
-        {
-            int i = 0;
-            while (i < logical.Count)
-            {
-                if (!logical[i].RightToLeft) { result.Add(logical[i++]); continue; }
-                int j = i;
-                while (j < logical.Count && logical[j].RightToLeft) j++;
-                for (int k = j - 1; k >= i; k--) result.Add(logical[k]);
-                i = j;
-            }
-            return result;
-        }
-        int e = logical.Count - 1;
-        while (e >= 0)
-        {
-            if (logical[e].RightToLeft) { result.Add(logical[e--]); continue; }
-            int s = e;
-            while (s >= 0 && !logical[s].RightToLeft) s--;
-            for (int k = s + 1; k <= e; k++) result.Add(logical[k]);
-            e = s;
-        }
-        return result;
-    }
-
     private void ConfigureFont(FontFace face, bool bold, float size)
     {
         font.Typeface = fonts.Typeface(face, bold);
@@ -308,8 +246,9 @@ public sealed class TextShaper : IDisposable
         font.Embolden = fonts.NeedsFakeBold(face, bold);
     }
 
-    private ShapedRun ShapeRun(string line, int start, int length, FontFace face, bool rtl, float size, bool bold)
+    private ShapedRun ShapeRun(string line, int start, int length, FontFace face, byte level, float size, bool bold)
     {
+        bool rtl = (level & 1) == 1;
         ConfigureFont(face, bold, size);
         buffer.ClearContents();
         // The whole line is the context, so letters at a run boundary still join.
@@ -325,6 +264,7 @@ public sealed class TextShaper : IDisposable
             Typeface = fonts.Typeface(face, bold),
             FakeBold = fonts.NeedsFakeBold(face, bold),
             RightToLeft = rtl,
+            Level = level,
             Glyphs = glyphs,
             Positions = result.Points,
             Clusters = result.Clusters,
@@ -335,9 +275,9 @@ public sealed class TextShaper : IDisposable
     }
 
     /// <summary>Greedy word wrap: breaks at blanks, and between any two CJK characters.</summary>
-    private IEnumerable<string> Wrap(string line, float size, bool bold, float maxWidth)
+    private IEnumerable<string> Wrap(string line, float size, bool bold, float maxWidth, TextDirection direction)
     {
-        var shaped = ShapeLine(line, size, bold);
+        var shaped = ShapeLine(line, size, bold, direction);
         if (shaped.Width <= maxWidth || line.Length < 2)
         {
             yield return line;
