@@ -255,7 +255,7 @@ def templates():
         "about": "A strip of ground (tag ground: bottles that touch it are down). Levels set its sprite and length.",
         "name": "Ground", "tag": "ground",
         "components": [
-            {"type": "SpriteRenderer", "sprite": "ground_grass", "size": [60, 2], "drawMode": "Tiled", "sortingOrder": 1},
+            {"type": "SpriteRenderer", "sprite": "ground_grass_deep", "size": [60, 2], "drawMode": "Tiled", "sortingOrder": 1},
             {"type": "BoxCollider2D", "size": [60, 2]},
         ],
     }
@@ -436,7 +436,7 @@ class Level:
             a, b = cuts[i], cuts[i + 1]
             w = b - a
             out.append({"template": "SlingGround", "name": "Ground%d" % (i // 2 + 1), "position": vec((a + b) / 2, GROUND - 1),
-                        "components": [{"type": "SpriteRenderer", "sprite": self.w["ground"], "size": vec(w, 2)},
+                        "components": [{"type": "SpriteRenderer", "sprite": self.w["ground"] + "_deep", "size": vec(w, 2)},
                                        {"type": "BoxCollider2D", "size": vec(w, 2)}]})
         for k, (x0, x1, depth) in enumerate(xs):
             w = x1 - x0
@@ -445,6 +445,10 @@ class Level:
             # The pool's floor keeps balls and shards from falling for ever.
             out.append({"name": "PoolFloor%d" % (k + 1), "position": vec((x0 + x1) / 2, GROUND - depth - 0.5),
                         "components": [{"type": "BoxCollider2D", "size": vec(w, 1)}]})
+            # The pool's bed, drawn only: without it the backdrop shows through under the water.
+            out.append({"name": "PoolBed%d" % (k + 1), "position": vec((x0 + x1) / 2, GROUND - depth - 1),
+                        "components": [{"type": "SpriteRenderer", "sprite": self.w["ground"] + "_deep", "size": vec(w, 2),
+                                        "drawMode": "Tiled", "sortingOrder": 1}]})
         for k, (x0, x1) in enumerate(sorted(self.pits)):
             out.append({"name": "Quicksand%d" % (k + 1), "position": vec((x0 + x1) / 2, GROUND - 1.2),
                         "components": [{"type": "SpriteRenderer", "sprite": "ground_sand", "size": vec(x1 - x0, 1.6), "drawMode": "Tiled",
