@@ -33,7 +33,7 @@ public static class TestRuntime
         return rt;
     }
 
-    /// <summary>Language, URLs, simulated ad behaviour and networks as a process starts with them (hosts set these from the command line).</summary>
+    /// <summary>Language, URLs, simulated ad behaviour, networks and house-ad rotation as a process starts with them (hosts set these from the command line).</summary>
     private static void ResetHostSettings()
     {
         Device.Reset();
@@ -41,5 +41,6 @@ public static class TestRuntime
         AdSettings.Reset();
         AdNetwork.ResetAll();
         SimulatedAd.Showing.Clear();
+        HouseAd.ResetRotation();
     }
 }

@@ -38,6 +38,12 @@ public static class StaticState
         }
     }
 
+    /// <summary>Whether <paramref name="holder"/> has registered (its static constructor has run).</summary>
+    public static bool IsTracked(Type holder)
+    {
+        lock (entries) return tracked.Contains(holder);
+    }
+
     /// <summary>Puts every tracked field back to its start value (run when a runtime is created).</summary>
     public static void ResetAll()
     {
