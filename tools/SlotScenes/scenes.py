@@ -12,6 +12,8 @@ CARD_ART = {"Casino": "slot_casino_seven", "Farm": "slot_farm_barn", "Egypt": "s
 ACCENT = {"Casino": "#FFD24D", "Farm": "#8EE05A", "Egypt": "#FFB347", "Retro": "#FF66CC", "Vegas": "#6CC3FF", "Witch": "#B68CFF", "Zombie": "#A6FF4D"}
 # Light reel backings: dark symbols (a black cat, a vinyl record) stay readable.
 BACKING = {"Casino": "#FFF4DC", "Farm": "#EFF9FF", "Egypt": "#FFF0D2", "Retro": "#F3E8FF", "Vegas": "#E8F2FF", "Witch": "#F1E9FF", "Zombie": "#EEF6E4"}
+# Each machine's sounds: the shared effects at the theme's pitch.
+PITCH = {"Casino": 1.0, "Farm": 1.12, "Egypt": 0.92, "Retro": 1.25, "Vegas": 1.05, "Witch": 0.8, "Zombie": 0.7}
 ROOMS = ["Casino", "Witch", "Egypt", "Zoombie", "Vegas", "Farm"]
 ROOM_LABEL = {"Casino": "Casino & Retro", "Witch": "Witch", "Egypt": "Egypt", "Zoombie": "Zombie", "Vegas": "Vegas", "Farm": "Farm"}
 COLUMN_X = [-3.4, -1.7, 0.0, 1.7, 3.4]
@@ -169,6 +171,7 @@ def theme_scene(theme):
         sprite("ReelBacking", (0, 0.8, 2), "white", 0, size=[8.6, 4.6], color=BACKING[theme]),
         sprite("Frame", (0, 0.7, 1), f"slot_frame_{low}", 30),
         tmesh("ThemeTitle", (0, -2.22, 0), TITLES[theme], 64, 0.05, ACCENT[theme], 31),
+        {"name": "ThemeSounds", "components": [{"type": "SlotThemeSounds", "pitch": PITCH[theme]}]},
     ]
     write("scenes", f"{theme} Theme", {"about": f"{TITLES[theme]}: backdrop and frame of the machine, loaded over the slot screen.", "objects": objs})
 

@@ -274,6 +274,8 @@ public sealed class SlotsScreenTests
         Assert.Equal(("Game Play", Themes.Egypt), (rt.ActiveScene.name, Game.currentTheme));
         Assert.NotNull(SceneObject.Find("Frame"));
         Assert.Equal("slot_egypt_pharaoh", ColumnManager.instance!.columnScripts[0].slotItemList[0].slotItemTextures[8]!.name);
+        // The theme's scene gives the machine its own pitch of the shared sounds.
+        Assert.Equal(0.92f, Tolvaro.Shell.SoundFxManager.instance!.spinSound!.pitch, 3);
 
         rt.LoadScene(SceneNames.SlotMainMenu);
         rt.RunFrames(2);
