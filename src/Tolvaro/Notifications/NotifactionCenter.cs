@@ -2,6 +2,7 @@ using System.Globalization;
 using Tolvaro.Core;
 using Tolvaro.Platform;
 using Tolvaro.Platform.Notifications;
+using Tolvaro.Shell;
 
 namespace Tolvaro.Notifications;
 
@@ -160,7 +161,10 @@ public class NotifactionCenter : Behaviour
     private void ShowPanel()
     {
         if (winAmountText != null) winAmountText.text = winAmount.ToString(CultureInfo.InvariantCulture);
-        if (congrassPannelGO != null) congrassPannelGO.SetActive(true);
+        if (congrassPannelGO == null) return;
+        // The panel outlives the scene it was made in, so it is put in the player's language when it opens.
+        SceneLabels.TranslateTree(congrassPannelGO);
+        congrassPannelGO.SetActive(true);
     }
 
     private static void StoreDue(DateTime due) => PlayerPrefs.SetString(notifactionString, PackedDateTime.Format(due));
