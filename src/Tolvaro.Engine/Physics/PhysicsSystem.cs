@@ -439,19 +439,53 @@ internal sealed class PhysicsSystem : IEngineSystem
         long key = PairKey(c1, c2);
         bool changed = ignore ? ignoredPairs.Add(key) : ignoredPairs.Remove(key);
         if (!changed) return;
-        // Touching a filter field makes the world re-test this collider's existing and future pairs.
-        foreach (var f in c1.fixtures)
+        Refilter(c1);
+    }
+
+    internal bool GetIgnoreCollision(Collider2D c1, Collider2D c2) => ignoredPairs.Contains(PairKey(c1, c2));
+
+    private bool ShouldCollide(AFixture a, AFixture b)
+    {
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        if (ignoredPairs.Count != 0 && ignoredPairs.Contains(PairKey(ca, cb))) return false;
+        // A trigger pair moves nothing and is only seen through notifications; when no side listens it is not
+        // tracked, because the world tests every such pair of awake bodies each step and allocates doing it
+        // (a rope dragged along a wall). Enabling a listener refilters its colliders (TriggerListenerEnabled).
+        return !(a.IsSensor || b.IsSensor) || HearsTriggers(ca) || HearsTriggers(cb);
+    }
+
+    /// <summary>Whether an enabled behaviour on the collider's object or its body's object hears trigger notifications.</summary>
+    private static bool HearsTriggers(Collider2D c)
+    {
+        int collision = 0, trigger = 0;
+        if (c.OwnerOrNull is { destroyed: false } o) Listeners(o, ref collision, ref trigger, 1);
+        if (trigger == 0 && c.attachedBody?.OwnerOrNull is { destroyed: false } ro && !ReferenceEquals(ro, c.OwnerOrNull))
+            Listeners(ro, ref collision, ref trigger, 1);
+        return trigger != 0;
+    }
+
+    /// <summary>A behaviour hearing triggers was enabled: trigger pairs of the object's colliders (and its body's) are looked at again.</summary>
+    internal void TriggerListenerEnabled(SceneObject o)
+    {
+        var comps = (List<Component>)o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider2D c) Refilter(c);
+            else if (comps[i] is Rigidbody2D rb)
+                foreach (var rc in rb.colliders) Refilter(rc);
+        }
+    }
+
+    // Touching a filter field makes the world re-test this collider's existing and future pairs.
+    private static void Refilter(Collider2D c)
+    {
+        foreach (var f in c.fixtures)
         {
             var m = f.CollidesWith;
             f.CollidesWith = ~m;
             f.CollidesWith = m;
         }
     }
-
-    internal bool GetIgnoreCollision(Collider2D c1, Collider2D c2) => ignoredPairs.Contains(PairKey(c1, c2));
-
-    private bool ShouldCollide(AFixture a, AFixture b) =>
-        ignoredPairs.Count == 0 || a.Tag is not Collider2D ca || b.Tag is not Collider2D cb || !ignoredPairs.Contains(PairKey(ca, cb));
 
     private bool CanCollide(Collider2D x, Collider2D y) =>
         (settings.MaskOf(x.seenLayer) & (1 << (y.seenLayer & 31))) != 0 &&

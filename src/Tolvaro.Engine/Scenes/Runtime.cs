@@ -319,6 +319,7 @@ public sealed partial class Runtime
         if ((b.lifecycle & LifecycleMask.FixedUpdate) != 0) fixedUpdates.Add(b);
         if ((b.lifecycle & LifecycleMask.LateUpdate) != 0) lateUpdates.Add(b);
         if (!b.started) pendingStart.Add(b);
+        if ((b.lifecycle & LifecycleMask.Trigger) != 0 && b.OwnerOrNull is { } owner) Physics.TriggerListenerEnabled(owner);
         if ((b.lifecycle & LifecycleMask.OnEnable) != 0) Guard(b, static x => x.OnEnable());
     }
 
