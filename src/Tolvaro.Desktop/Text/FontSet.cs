@@ -76,12 +76,9 @@ public sealed class FontSet : IDisposable
         bold[(int)FontFace.Hebrew] = Load(HebrewBold);
         regular[(int)FontFace.Hangul] = Load(HangulRegular);
         bold[(int)FontFace.Hangul] = regular[(int)FontFace.Hangul];
-        for (int i = 0; i < FaceCount; i++)
-        {
-            regularShapers[i] = new SKShaper(regular[i]);
-            probes[i] = new SKFont(regular[i]);
-            boldShapers[i] = ReferenceEquals(bold[i], regular[i]) ? regularShapers[i] : new SKShaper(bold[i]);
-        }
+        // Shapers are made on first use: each copies its whole font for HarfBuzz (megabytes for the CJK and Hangul
+        // faces), and most sessions never show most scripts.
+        for (int i = 0; i < FaceCount; i++) probes[i] = new SKFont(regular[i]);
     }
 
     /// <summary>The fonts folder next to the scenes (content/fonts).</summary>
@@ -91,7 +88,16 @@ public sealed class FontSet : IDisposable
 
     public SKTypeface Typeface(FontFace face, bool isBold) => isBold ? bold[(int)face] : regular[(int)face];
 
-    internal SKShaper Shaper(FontFace face, bool isBold) => isBold ? boldShapers[(int)face] : regularShapers[(int)face];
+    internal SKShaper Shaper(FontFace face, bool isBold)
+    {
+        int i = (int)face;
+        lock (regularShapers)
+        {
+            regularShapers[i] ??= new SKShaper(regular[i]);
+            if (!isBold) return regularShapers[i];
+            return boldShapers[i] ??= ReferenceEquals(bold[i], regular[i]) ? regularShapers[i] : new SKShaper(bold[i]);
+        }
+    }
 
     /// <summary>True when the face has no bold of its own and bold must be synthesised.</summary>
     public bool NeedsFakeBold(FontFace face, bool isBold) => isBold && ReferenceEquals(bold[(int)face], regular[(int)face]);
