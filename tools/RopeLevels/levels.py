@@ -353,16 +353,18 @@ def L30():
 
 @level
 def L31():
-    # New: a relay that stays and re-arms two seconds after firing; the bottles ride past its line.
-    L = Level(31, "Level 31: this relay stays and re-arms after two seconds; the bottles slide past its line of fire.", arrows=5)
+    # New: a relay that stays and re-arms two seconds after firing. Each bottle rides a hoist that dips it into the
+    # relay's line of fire in turn, two seconds apart: fire when one is down, then again once the relay is ready.
+    L = Level(31, "Level 31: this relay stays and re-arms after two seconds; the hoists dip the bottles into its line in turn.", arrows=5)
     spot, facing = (-0.6, 1.2), 0
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay("Relay", spot[0], spot[1], facing, kind="AidArrowHelperStay")
-    rail = body("Rail", 2.0, 3.6, children=[sized("WoodBeam", "Beam", 0, 0, 2.0, 0.3)])
-    path = mover(L, "Track", "MoveLeftandRight", rail, far=(6.6, 3.6), speed=1.3)
-    for name, dx in (("bottle1", -0.6), ("bottle2", 0.6)):
-        y = relay_y(spot[0], spot[1], facing, 4.0)
-        L.hang(name, 2.0 + dx, 3.45, links_to(3.45, y, 0.5), "HangingBottle", tie=path)
+    for i, (x, low, start_low) in enumerate(((2.5, 1.9, True), (5.2, 1.75, False))):
+        high = low + 1.8
+        hoist = body("Hoist", 0, 0, children=[sized("WoodBeam", "Beam", 0, 0, 1.2, 0.3)])
+        a, b = (low, high) if start_low else (high, low)
+        path = mover(L, "Hoist%d" % (i + 1), "MoveUpandDown", dict(hoist, position=vec(x, a)), far=(x, b), speed=0.9)
+        L.hang("bottle%d" % (i + 1), x, a - 0.15, 4, "HangingBottle", tie=path)
     return L
 
 
@@ -856,8 +858,12 @@ def L56():
 @level
 def L57():
     # Combines: the swinging arm, a bird and the shuttling plank.
-    L = Level(57, "Level 57: the girl swings behind a shuttling plank while a bird crosses the sky.", arrows=4)
-    plank = body("Plank", 0.4, -3.0, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.8)])
+    # Stone above and below leave one window with the plank shuttling in it, so the straight shot meets the plank;
+    # the bird patrols the sky over the wall.
+    L = Level(57, "Level 57: the girl swings behind a window where a plank shuttles, while a bird crosses the sky.", arrows=4)
+    L.wall("WallLow", 0.4, -2.3, 0.5, 3.4)
+    L.wall("WallHigh", 0.4, 3.65, 0.5, 1.3)
+    plank = body("Plank", 0.4, 0.7, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.8)])
     L.add({"name": "PlankTrack", "components": [
         {"type": "MovePlanks11", "speed": 1.5, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
          "positionC": L.path("PlankTrack/Low")}],
@@ -1027,6 +1033,8 @@ def L65():
     L = Level(65, "Level 65: a sheep blocks the low window, a bird the high one, and the wagon's ropes roll past behind.", arrows=5)
     L.wall("Ledge", 1.0, -2.2, 1.8, 3.6)
     L.sheep("Sheep1", 1.0, 0.0)
+    # Stone between the two windows: the straight shot has no way through, only past the sheep or the bird.
+    L.wall("Middle", 1.0, 1.55, 0.6, 1.9)
     L.bird("Bird1", (0.2, 3.0), (1.8, 3.0), speed=1.0)
     L.wall("Top", 1.0, 4.6, 0.6, 1.4)
     w = wagon("Wagon", 4.0, -3.2, [
@@ -1059,9 +1067,11 @@ def L66():
 @level
 def L67():
     # The relay's arrow crosses a beam of light that switches on two more relays: a chain reaction deeper in.
-    L = Level(67, "Level 67: the relay's arrow crosses the light and two more relays appear in its path: a chain reaction.", arrows=5)
+    # A fence near the bow with one high window: the arrow gets to the relay only as a soft lob through it.
+    L = Level(67, "Level 67: lob through the high window into the relay; its arrow crosses the light and two more relays appear.", arrows=5)
     spot, facing = DEFAULT_SPOT, -3
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    slot_wall(L, "Fence", -3.5, [(1.3, 2.7)], width=0.4)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
     sy = relay_y(spot[0], spot[1], facing, 1.4)
     L.add({"name": "Sensor", "position": vec(1.4, sy), "components": [
