@@ -36,6 +36,9 @@ public sealed class ContentLibrary : IContentSource
         }
     }
 
+    /// <summary>The running game's content folder; without a running game, the one <see cref="Locate"/> finds.</summary>
+    public static string CurrentRoot => Runtime.HasCurrent && Runtime.Current.Content is ContentLibrary lib ? lib.Root : Locate();
+
     /// <summary>Finds the content folder by walking up from a start directory (the build output in tests and tools).</summary>
     public static string Locate(string? start = null)
     {

@@ -28,22 +28,9 @@ public class AudioManager : Behaviour
 
     public static AudioManager? Instance => instance;
 
-    public override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    public override void Awake() => KeptAcrossScenes.Claim(ref instance, this);
 
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
+    public override void OnDestroy() => KeptAcrossScenes.Release(ref instance, this);
 
     public override void Start()
     {

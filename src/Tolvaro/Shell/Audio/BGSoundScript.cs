@@ -1,3 +1,5 @@
+using Tolvaro.Core;
+
 namespace Tolvaro.Shell;
 
 /// <summary>Carries the background music of the scene it was placed in on to the following scenes.</summary>
@@ -10,20 +12,7 @@ public class BGSoundScript : Behaviour
 
     public static BGSoundScript? Instance => instance;
 
-    public override void Awake()
-    {
-        if (instance != null && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    public override void Awake() => KeptAcrossScenes.Claim(ref instance, this);
 
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
+    public override void OnDestroy() => KeptAcrossScenes.Release(ref instance, this);
 }

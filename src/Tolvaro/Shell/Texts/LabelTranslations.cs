@@ -31,14 +31,7 @@ public sealed class LabelTranslations
     public string ForCurrent(string english) => Translate(english, LanguageTable.Current);
 
     /// <summary>The translations of the running game's content folder.</summary>
-    public static LabelTranslations Current
-    {
-        get
-        {
-            string root = Runtime.HasCurrent && Runtime.Current.Content is ContentLibrary lib ? lib.Root : ContentLibrary.Locate();
-            return ForRoot(root);
-        }
-    }
+    public static LabelTranslations Current => ForRoot(ContentLibrary.CurrentRoot);
 
     /// <summary>A label in the device language: the short form for code that sets a label's text itself.</summary>
     public static string T(string english) => Current.ForCurrent(english);
@@ -59,19 +52,9 @@ public sealed class LabelTranslations
 
     public static LabelTranslations Parse(string json)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw Fail(null, $"malformed JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
-        using (doc)
+        using (var doc = ContentJson.ParseObject(json, RelativePath, "labels"))
         {
             var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object) throw Fail(null, "expected an object");
             var result = new LabelTranslations();
             foreach (var p in r.EnumerateObject())
             {

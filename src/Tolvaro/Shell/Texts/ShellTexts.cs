@@ -53,14 +53,7 @@ public sealed class ShellTexts
     }
 
     /// <summary>The texts of the running game's content folder.</summary>
-    public static ShellTexts Current
-    {
-        get
-        {
-            string root = Runtime.HasCurrent && Runtime.Current.Content is ContentLibrary lib ? lib.Root : ContentLibrary.Locate();
-            return ForRoot(root);
-        }
-    }
+    public static ShellTexts Current => ForRoot(ContentLibrary.CurrentRoot);
 
     public static ShellTexts ForRoot(string contentRoot)
     {
@@ -77,19 +70,9 @@ public sealed class ShellTexts
 
     public static ShellTexts Parse(string json)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw Fail(null, null, $"malformed JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
-        using (doc)
+        using (var doc = ContentJson.ParseObject(json, RelativePath))
         {
             var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object) throw Fail(null, null, "expected an object");
             var result = new ShellTexts();
             foreach (var p in r.EnumerateObject())
             {

@@ -29,8 +29,7 @@ public sealed class TextFile
     /// <summary>The file <paramref name="relativePath"/> of the running game's content folder.</summary>
     public static TextFile Of(string relativePath, IEnumerable<string>? required = null)
     {
-        string root = Runtime.HasCurrent && Runtime.Current.Content is ContentLibrary lib ? lib.Root : ContentLibrary.Locate();
-        return ForRoot(root, relativePath, required);
+        return ForRoot(ContentLibrary.CurrentRoot, relativePath, required);
     }
 
     public static TextFile ForRoot(string contentRoot, string relativePath, IEnumerable<string>? required = null)
@@ -50,19 +49,9 @@ public sealed class TextFile
 
     public static TextFile Parse(string json, string relativePath)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(relativePath, null, null, $"malformed JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
-        using (doc)
+        using (var doc = ContentJson.ParseObject(json, relativePath))
         {
             var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object) throw new ContentException(relativePath, null, null, "expected an object");
             var result = new TextFile(relativePath);
             foreach (var p in r.EnumerateObject())
             {

@@ -31,22 +31,13 @@ public class JackpotManagerScript : Behaviour
 
     public override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!KeptAcrossScenes.Claim(ref instance, this)) return;
         if (restartMin <= 0) restartMin = MachineRules.Current.jackpotRestartMin;
         strAtStart = congrassText?.text ?? "";
         if (congrassPannel != null) congrassPannel.SetActive(false);
     }
 
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    public override void OnDestroy() => KeptAcrossScenes.Release(ref instance, this);
 
     public override void Start()
     {

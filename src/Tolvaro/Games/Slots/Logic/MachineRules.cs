@@ -60,14 +60,7 @@ public sealed class MachineRules
     private static readonly Dictionary<string, MachineRules> loaded = new();
 
     /// <summary>The rules of the running game's content folder.</summary>
-    public static MachineRules Current
-    {
-        get
-        {
-            var root = Runtime.HasCurrent && Runtime.Current.Content is ContentLibrary lib ? lib.Root : ContentLibrary.Locate();
-            return ForRoot(root);
-        }
-    }
+    public static MachineRules Current => ForRoot(ContentLibrary.CurrentRoot);
 
     public static MachineRules ForRoot(string contentRoot)
     {
@@ -86,19 +79,9 @@ public sealed class MachineRules
 
     public static MachineRules Parse(string json)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw Fail(null, null, $"malformed JSON at line {e.LineNumber + 1}: {e.Message}");
-        }
-        using (doc)
+        using (var doc = ContentJson.ParseObject(json, RelativePath))
         {
             var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object) throw Fail(null, null, "expected an object");
             Known(r, null, "about", "rowPaths", "lineColors", "jackpot", "themes");
             var paths = ReadRowPaths(Get(r, null, "rowPaths"));
             var colors = ReadColors(Get(r, null, "lineColors"));
