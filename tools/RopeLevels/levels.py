@@ -539,16 +539,17 @@ def L39():
 
 @level
 def L40():
-    # Combines: a relay that stays and the rolling gallows of level 13.
-    L = Level(40, "Level 40: a relay that stays fires across the path of the rolling gallows; shoot it when the rope is in line.", arrows=4)
-    spot, facing = DEFAULT_SPOT, 6
+    # Combines: a relay that stays and the rolling gallows of level 13. The relay fires a little downwards, so its
+    # arrow meets the ropes only while the gallows is near; far off it passes under them. The gallows starts far
+    # off and rolls in: wait for it, and a miss can be tried again once the relay re-arms.
+    L = Level(40, "Level 40: the lasting relay fires low across the room; shoot it when the rolling gallows has come near.", arrows=4)
+    spot, facing = DEFAULT_SPOT, -8
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
-    cart = body("Wagon", 2.0, 0, children=[sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2)])
-    path = mover(L, "Track", "MoveLeftandRight", cart, far=(6.6, 0), speed=1.2)
-    y = relay_y(spot[0], spot[1], facing, 4.5)
-    L.hang("Girl1", 1.6, 3.6 - 0.2772, links_to(3.3228, y), "Victim", tie=path)
-    L.hang("bottle1", 2.5, 3.6 - 0.2772, links_to(3.3228, y, 0.4), "HangingBottle", tie=path)
+    cart = body("Wagon", 6.2, 0, children=[sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2)])
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(1.8, 0), speed=1.2)
+    L.hang("Girl1", 5.4, 3.6 - 0.2772, 12, "Victim", tie=path)
+    L.hang("bottle1", 6.4, 3.6 - 0.2772, 12, "HangingBottle", tie=path)
     return L
 
 
