@@ -22,14 +22,7 @@ public sealed class CollapseBench : IBenchCommand
     public int Run(string[] args)
     {
         int rounds = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : 7;
-        var iterations = new SolverIterations
-        {
-            VelocityIterations = 8,
-            PositionIterations = 3,
-            TOIVelocityIterations = 8,
-            TOIPositionIterations = 20,
-            AutoClearForces = true,
-        };
+        var iterations = RawStepSettings.EngineDefault();
         // One engine world and one raw world for all rounds, as a level's world lives through several collapses:
         // the first collapses grow the library's pools (contacts, islands, tree nodes); they are reported apart.
         var engine = new Runtime();

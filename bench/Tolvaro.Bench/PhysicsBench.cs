@@ -26,14 +26,7 @@ public sealed class PhysicsBench : IBenchCommand
         BuildEngineScene();
         var sys = rt.GetSystem<PhysicsSystem>()!;
         var world = sys.World;
-        var iterations = new SolverIterations
-        {
-            VelocityIterations = 8,
-            PositionIterations = 3,
-            TOIVelocityIterations = 8,
-            TOIPositionIterations = 20,
-            AutoClearForces = true,
-        };
+        var iterations = RawStepSettings.EngineDefault();
 
         // Let the pile land and settle, and warm the JIT.
         rt.RunFrames(400, 0.02f);

@@ -28,6 +28,9 @@ public sealed class SlotsJackpotTests
         rt.Frame(1 / 60f);
         Assert.InRange(PlayerPrefs.GetInt("JACKPOT_COINSWitch"), min + 10, min + 11);
         Assert.InRange(PlayerPrefs.GetInt("JACKPOT_COINSCasino"), min + 40, min + 41);
+        // The machine's own counter follows the room of the theme played, not the casino's.
+        var shown = SceneObject.FindObjectOfType<UpdateJackpotInGamePlay>()!;
+        Assert.Equal(CoinText.Format(PlayerPrefs.GetInt("JACKPOT_COINSWitch")), shown.texMesh!.text);
 
         // The OK pays onto the balance held when it is pressed; the counter on screen takes the new balance.
         Game.noOfCoinsLeft = 1000;
@@ -35,6 +38,10 @@ public sealed class SlotsJackpotTests
         UIQuery.PressOrThrow(rt, "JackpotManagerScript.OkButtonInCongrass");
         Assert.Equal(1000 + win, Game.noOfCoinsLeft);
         Assert.Equal(1000 + win, PlayerPrefs.GetInt("Coins Left"));
+        var counter = SceneObject.FindObjectOfType<CoinsUpdate>()!;
+        rt.RunFrames(40, 1 / 60f);
+        Assert.Equal(1000 + win, counter.coins);
+        Assert.Equal(CoinText.Format(1000 + win), counter.texMesh!.text);
         jp.JackPotWin(Rooms.Witch);
         Assert.InRange(jp.currentWin, min + 10, min + 11);
     }

@@ -22,27 +22,11 @@ public class UpdateJackpot : Behaviour
     }
 }
 
-/// <summary>The slot screen's jackpot counter: the room of the theme being played.</summary>
-public class UpdateJackpotInGamePlay : Behaviour
+/// <summary>The slot screen's jackpot counter: the room of the theme being played (the casino's for the retro theme).</summary>
+public class UpdateJackpotInGamePlay : UpdateJackpot
 {
-    public Rooms room = Rooms.Casino;
-    public Text? texMesh;
-
-    private int shown = int.MinValue;
-
     public override void Start()
     {
         if (Game.currentTheme != Themes.Retro) room = JackpotMath.RoomOf(Game.currentTheme);
-    }
-
-    public override void OnEnable() => JackpotManagerScript.OnUpdateJackpot += OnUpdateJackPot;
-
-    public override void OnDisable() => JackpotManagerScript.OnUpdateJackpot -= OnUpdateJackPot;
-
-    public void OnUpdateJackPot(Rooms r, int coins)
-    {
-        if (r != room || texMesh == null || coins == shown) return;
-        shown = coins;
-        texMesh.text = CoinText.Format(coins);
     }
 }

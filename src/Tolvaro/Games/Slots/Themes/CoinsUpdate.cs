@@ -29,19 +29,29 @@ public class CoinsUpdate : Behaviour
     public void CoinsLerb(int value)
     {
         coins = Game.noOfCoinsLeft;
-        Game.noOfCoinsLeft = value;
-        Game.SaveGameSettings();
-        counting.Kill();
-        counting = Tween.Value(coins, value, 0.5f, v =>
+        counting = CountBalanceTo(value, counting, v =>
         {
-            coins = (int)v;
+            coins = v;
             Show();
-        }).OnComplete(() =>
+        }, () =>
         {
             // The balance may have moved on (a spin taken meanwhile): end on the live value.
             coins = Game.noOfCoinsLeft;
             Show();
         });
+    }
+
+    /// <summary>
+    /// Makes <paramref name="value"/> the balance and saves it at once (so a credit survives a crash), ends the
+    /// <paramref name="running"/> count and starts one that shows the figures from the old balance to the new over 0.5 s.
+    /// </summary>
+    public static Tweener CountBalanceTo(int value, Tweener running, Action<int> show, Action done)
+    {
+        int from = Game.noOfCoinsLeft;
+        Game.noOfCoinsLeft = value;
+        Game.SaveGameSettings();
+        running.Kill();
+        return Tween.Value(from, value, 0.5f, v => show((int)v)).OnComplete(done);
     }
 
     /// <summary>Ends a running count on the live balance (a spin or a win changed it).</summary>

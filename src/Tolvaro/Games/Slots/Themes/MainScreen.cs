@@ -63,14 +63,11 @@ public class MainScreen : Behaviour
     public void CoinsLerb(int value)
     {
         coins = Game.noOfCoinsLeft;
-        Game.noOfCoinsLeft = value;
-        Game.SaveGameSettings();
-        counting.Kill();
-        counting = Tween.Value(coins, value, 0.5f, v =>
+        counting = CoinsUpdate.CountBalanceTo(value, counting, v =>
         {
-            coins = (int)v;
+            coins = v;
             if (totalCoinText != null) totalCoinText.text = CoinText.Format(coins);
-        }).OnComplete(UpdateGUI);
+        }, UpdateGUI);
     }
 
     public void TweenBet()
