@@ -186,15 +186,30 @@ internal sealed class SceneDirector
                 }
             return null;
         }
-        foreach (var o in AllObjects(false))
-            if (o.name == name) return o;
+        return FindActive(name, byTag: false);
+    }
+
+    public SceneObject? FindByTag(string tag) => FindActive(tag, byTag: true);
+
+    // Games look objects up every frame; this walks the same order as AllObjects without an enumerator per object.
+    private SceneObject? FindActive(string key, bool byTag)
+    {
+        for (int s = 0; s <= loaded.Count; s++)
+        {
+            var roots = (s < loaded.Count ? loaded[s] : PersistentScene).roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (FindActive(roots[i], key, byTag) is { } hit) return hit;
+        }
         return null;
     }
 
-    public SceneObject? FindByTag(string tag)
+    private static SceneObject? FindActive(SceneObject o, string key, bool byTag)
     {
-        foreach (var o in AllObjects(false))
-            if (o.tag == tag) return o;
+        if (o.destroyed || !o.activeInHierarchy) return null;
+        if ((byTag ? o.tag : o.name) == key) return o;
+        var children = o.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindActive(children[i].gameObject, key, byTag) is { } hit) return hit;
         return null;
     }
 

@@ -58,6 +58,38 @@ public class SceneTests
         Assert.NotNull(SceneObject.Find("onlyB"));
     }
 
+    [Fact]
+    public void Find_by_name_and_tag_takes_the_first_active_object_depth_first_and_allocates_nothing()
+    {
+        var rt = TestRuntime.New(new CodeContent().Add("A", s =>
+        {
+            var root = new SceneObject("root");
+            var hidden = new SceneObject("box") { tag = "Player" };
+            hidden.transform.SetParent(root.transform);
+            hidden.SetActive(false);
+            var branch = new SceneObject("branch");
+            branch.transform.SetParent(root.transform);
+            var deep = new SceneObject("box") { tag = "Player" };
+            deep.transform.SetParent(branch.transform);
+            new SceneObject("box") { tag = "Player" };
+        }));
+        rt.LoadScene("A");
+        var expected = SceneObject.Find("root/branch/box");
+        Assert.NotNull(expected);
+        Assert.Same(expected, SceneObject.Find("box"));
+        Assert.Same(expected, SceneObject.FindWithTag("Player"));
+        Assert.Null(SceneObject.Find("nobody"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            SceneObject.Find("box");
+            SceneObject.FindWithTag("Player");
+            SceneObject.Find("nobody");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? child;
