@@ -19,7 +19,8 @@ public sealed class AtlasPages : IDisposable
     private readonly int maxPages;
     private readonly long budgetPixels;
     private long usedPixels;
-    private readonly List<(Texture2D texture, ShelfPacker packer)> pages = new();
+    // A freed page leaves a null slot, so the numbers of the other pages stay valid.
+    private readonly List<(Texture2D? texture, ShelfPacker? packer)> pages = new();
     private byte[] upload = Array.Empty<byte>();
 
     public AtlasPages(GraphicsDevice device, int maxPages, int firstIndex)
@@ -40,7 +41,10 @@ public sealed class AtlasPages : IDisposable
     /// <summary>Bytes of texture the pages hold (the GPU memory of this set).</summary>
     public long Bytes => usedPixels * 4;
 
-    public Texture2D Texture(int page) => pages[page - FirstIndex].texture;
+    public Texture2D Texture(int page) => pages[page - FirstIndex].texture ?? throw new InvalidOperationException($"atlas page {page} was freed");
+
+    /// <summary>True when the page exists and has not been freed.</summary>
+    public bool IsLive(int page) => page - FirstIndex is var i && i >= 0 && i < pages.Count && pages[i].texture is not null;
 
     public bool Owns(int page) => page >= FirstIndex && page < FirstIndex + MaxPages;
 
@@ -51,7 +55,7 @@ public sealed class AtlasPages : IDisposable
         int w = bmp.Width + 2, h = bmp.Height + 2;
         if (w > PageSize || h > PageSize) return false;
         for (int i = 0; i < pages.Count; i++)
-            if (pages[i].packer.TryAllocate(w, h, out int x, out int y))
+            if (pages[i].packer is { } pk && pk.TryAllocate(w, h, out int x, out int y))
             {
                 region = Put(i, x, y, bmp);
                 return true;
@@ -59,29 +63,48 @@ public sealed class AtlasPages : IDisposable
         // Small pictures share 1024-pixel pages; a larger one gets a page cut to its own size (rounded up to 64).
         bool small = w <= SmallPageSize && h <= SmallPageSize;
         int pw = small ? SmallPageSize : Math.Min(PageSize, (w + 63) & ~63), ph = small ? SmallPageSize : Math.Min(PageSize, (h + 63) & ~63);
-        if (usedPixels + (long)pw * ph > budgetPixels || pages.Count >= MaxPages) return false;
+        int slot = pages.FindIndex(p => p.texture is null);
+        if (usedPixels + (long)pw * ph > budgetPixels || (slot < 0 && pages.Count >= MaxPages)) return false;
         usedPixels += (long)pw * ph;
         var tex = new Texture2D(device, pw, ph, false, SurfaceFormat.Color);
         var packer = new ShelfPacker(pw, ph, gutter: 0);
-        pages.Add((tex, packer));
+        if (slot < 0)
+        {
+            slot = pages.Count;
+            pages.Add((tex, packer));
+        }
+        else
+        {
+            pages[slot] = (tex, packer);
+        }
         packer.TryAllocate(w, h, out int nx, out int ny);
-        region = Put(pages.Count - 1, nx, ny, bmp);
+        region = Put(slot, nx, ny, bmp);
         return true;
     }
 
     /// <summary>Empties every page back to what it held at <see cref="MarkAll"/> (nothing, if never marked).</summary>
     public void Clear()
     {
-        foreach (var p in pages) p.packer.Rewind();
+        foreach (var p in pages) p.packer?.Rewind();
     }
 
     /// <summary>Empties one page back to its mark; the caller forgets the regions it held.</summary>
-    public void ClearPage(int page) => pages[page - FirstIndex].packer.Rewind();
+    public void ClearPage(int page) => pages[page - FirstIndex].packer?.Rewind();
+
+    /// <summary>Gives a page's texture memory back; the caller forgets the regions it held.</summary>
+    public void FreePage(int page)
+    {
+        int i = page - FirstIndex;
+        if (pages[i].texture is not { } tex) return;
+        usedPixels -= (long)tex.Width * tex.Height;
+        tex.Dispose();
+        pages[i] = (null, null);
+    }
 
     /// <summary>Keeps everything placed so far through later <see cref="Clear"/>s.</summary>
     public void MarkAll()
     {
-        foreach (var p in pages) p.packer.Mark();
+        foreach (var p in pages) p.packer?.Mark();
     }
 
     private AtlasRegion Put(int page, int x, int y, SKBitmap bmp)
@@ -93,7 +116,7 @@ public sealed class AtlasPages : IDisposable
         var src = bmp.GetPixelSpan();
         int row = bmp.Width * 4;
         for (int r = 0; r < bmp.Height; r++) src.Slice(r * bmp.RowBytes, row).CopyTo(upload.AsSpan(((r + 1) * w + 1) * 4, row));
-        pages[page].texture.SetData(0, new Rectangle(x, y, w, h), upload, 0, n);
+        pages[page].texture!.SetData(0, new Rectangle(x, y, w, h), upload, 0, n);
         // The upload binds this page behind the device's back; forget what the device thinks is bound, or the next
         // draw with another page samples this one.
         device.Textures[0] = null;
@@ -102,7 +125,7 @@ public sealed class AtlasPages : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in pages) p.texture.Dispose();
+        foreach (var p in pages) p.texture?.Dispose();
         pages.Clear();
         usedPixels = 0;
     }

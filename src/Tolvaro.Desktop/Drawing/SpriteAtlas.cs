@@ -55,10 +55,53 @@ public sealed class SpriteAtlas : IDisposable
     {
         frameNames.Clear();
         frame++;
+        if (sceneFrame > 0 && frame - sceneFrame == SettleFrames) FreeStalePages();
     }
 
+    /// <summary>Frames after a scene change after which pages holding only the old scene's pictures are freed.</summary>
+    public const int SettleFrames = 120;
+
+    private int sceneFrame;
+
     /// <summary>A new scene: the background renderer works on its pictures, which are uploaded as they finish.</summary>
-    public void SceneChanged() => pumping = true;
+    public void SceneChanged()
+    {
+        pumping = true;
+        sceneFrame = frame + 1;
+    }
+
+    /// <summary>
+    /// Once the new scene has drawn for a while, frees the texture of every page none of whose pictures was drawn or
+    /// uploaded since the change: memory follows the scene shown, not every scene seen.
+    /// </summary>
+    private void FreeStalePages()
+    {
+        for (int page = Sprites.FirstIndex; page < Sprites.FirstIndex + Sprites.Count; page++)
+        {
+            if (!Sprites.IsLive(page)) continue;
+            bool keep = false, any = false;
+            foreach (var (name, r) in regions)
+            {
+                if (r.Page != page) continue;
+                any = true;
+                if (builtIns.ContainsKey(name) || lastUsed.GetValueOrDefault(name, -1) >= sceneFrame) keep = true;
+            }
+            if (keep || !any) continue;
+            dropping.Clear();
+            foreach (var (name, r) in regions)
+                if (r.Page == page && r != placeholder) dropping.Add(name);
+            foreach (var name in dropping)
+            {
+                regions.Remove(name);
+                Art.Forget(name);
+            }
+            Sprites.FreePage(page);
+            PagesFreed++;
+        }
+    }
+
+    /// <summary>Pages whose memory was given back after scene changes.</summary>
+    public int PagesFreed { get; private set; }
 
     /// <summary>Asks for a picture the frame is about to draw; missing ones are rendered together (in parallel) by <see cref="LoadWanted"/>.</summary>
     public void Want(string name)
@@ -142,8 +185,8 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Texture bytes of the sprite and text pages.</summary>
     public long PageBytes => Sprites.Bytes + Text.Bytes;
 
-    public string PageSizes => string.Join(",", Enumerable.Range(Sprites.FirstIndex, Sprites.Count).Select(p => Sprites.Texture(p).Width + "x" + Sprites.Texture(p).Height))
-        + " text:" + string.Join(",", Enumerable.Range(Text.FirstIndex, Text.Count).Select(p => Text.Texture(p).Width + "x" + Text.Texture(p).Height));
+    public string PageSizes => string.Join(",", Enumerable.Range(Sprites.FirstIndex, Sprites.Count).Where(Sprites.IsLive).Select(p => Sprites.Texture(p).Width + "x" + Sprites.Texture(p).Height))
+        + " text:" + string.Join(",", Enumerable.Range(Text.FirstIndex, Text.Count).Where(Text.IsLive).Select(p => Text.Texture(p).Width + "x" + Text.Texture(p).Height));
 
     private void Evict()
     {
@@ -215,6 +258,8 @@ public sealed class SpriteAtlas : IDisposable
                 BorderDesign = inset,
                 Opaque = Art.Opaque(name),
             };
+            // Uploaded for the scene shown (drawn now or prefetched): kept through the next page freeing.
+            lastUsed[name] = Math.Max(lastUsed.GetValueOrDefault(name, -1), frame);
             return Outcome.Loaded;
         }
     }
