@@ -10,6 +10,14 @@ public static class ContentJson
 {
     public static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The text of <paramref name="relativePath"/> under <paramref name="root"/>; a missing file fails naming the folder.</summary>
+    public static string ReadText(string root, string relativePath)
+    {
+        var path = Path.Combine(root, relativePath);
+        if (!File.Exists(path)) throw new ContentException(relativePath, null, null, "file not found in " + root);
+        return File.ReadAllText(path);
+    }
+
     /// <summary>The parsed document (the caller disposes it); <paramref name="objectPath"/> goes into the errors.</summary>
     public static JsonDocument ParseObject(string json, string file, string? objectPath = null)
     {

@@ -47,6 +47,19 @@ public sealed class SlotsJackpotTests
     }
 
     [Fact]
+    public void TheRoomsKeepOneManagerThroughSceneLoads()
+    {
+        var rt = OpenMachine(Themes.Witch);
+        var first = JackpotManagerScript.instance!;
+        rt.LoadScene(SceneNames.SlotMainMenu);
+        rt.RunFrames(3);
+        rt.LoadScene(SceneNames.GamePlay);
+        rt.RunFrames(3);
+        Assert.Same(first, JackpotManagerScript.instance);
+        Assert.Single(SceneObject.FindObjectsOfType<JackpotManagerScript>());
+    }
+
+    [Fact]
     public void RoomsGrowWhileTheAppIsClosed()
     {
         var store = new MemoryPreferenceStore();

@@ -61,9 +61,7 @@ public sealed class ShellTexts
         lock (gate)
         {
             if (!loaded.TryGetValue(root, out var t))
-                loaded[root] = t = Parse(File.Exists(Path.Combine(root, RelativePath))
-                    ? File.ReadAllText(Path.Combine(root, RelativePath))
-                    : throw new ContentException(RelativePath, null, null, "file not found in " + root));
+                loaded[root] = t = Parse(ContentJson.ReadText(root, RelativePath));
             return t;
         }
     }

@@ -38,9 +38,7 @@ public sealed class TextFile
         lock (gate)
         {
             if (!loaded.TryGetValue(full, out var t))
-                loaded[full] = t = Parse(File.Exists(full)
-                    ? File.ReadAllText(full)
-                    : throw new ContentException(relativePath, null, null, "file not found in " + contentRoot), relativePath);
+                loaded[full] = t = Parse(ContentJson.ReadText(contentRoot, relativePath), relativePath);
             foreach (var name in required ?? [])
                 if (!t.texts.ContainsKey(name)) throw new ContentException(relativePath, name, null, "text missing");
             return t;

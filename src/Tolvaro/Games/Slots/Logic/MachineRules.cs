@@ -68,11 +68,7 @@ public sealed class MachineRules
         lock (gate)
         {
             if (!loaded.TryGetValue(root, out var rules))
-            {
-                var file = Path.Combine(root, RelativePath);
-                if (!File.Exists(file)) throw new ContentException(RelativePath, null, null, "file not found in " + root);
-                loaded[root] = rules = Parse(File.ReadAllText(file));
-            }
+                loaded[root] = rules = Parse(ContentJson.ReadText(root, RelativePath));
             return rules;
         }
     }
