@@ -355,7 +355,7 @@ def L30():
 def L31():
     # New: a relay that stays and re-arms two seconds after firing. Each bottle rides a hoist that dips it into the
     # relay's line of fire in turn, two seconds apart: fire when one is down, then again once the relay is ready.
-    L = Level(31, "Level 31: this relay stays and re-arms after two seconds; the hoists dip the bottles into its line in turn.", arrows=5)
+    L = Level(31, "Level 31: this relay stays and re-arms after two seconds; the hoists dip the bottles into its line in turn.", arrows=3)
     spot, facing = (-0.6, 1.2), 0
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay("Relay", spot[0], spot[1], facing, kind="AidArrowHelperStay")
@@ -371,7 +371,7 @@ def L31():
 @level
 def L32():
     # Combines: the relay in the wall and a bird flying in front of it.
-    L = Level(32, "Level 32: a bird patrols in front of the relay's slot; slip past it or bring it down.", arrows=4)
+    L = Level(32, "Level 32: a bird patrols in front of the relay's slot; slip past it or bring it down.", arrows=3)
     spot, facing = DEFAULT_SPOT, -8
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
@@ -440,7 +440,7 @@ def L35():
 @level
 def L36():
     # Combines: the relay and the sliding block of level 14, inside the room.
-    L = Level(36, "Level 36: behind the relay a stone block slides up and down across its line of fire; wait for the gap.", arrows=4)
+    L = Level(36, "Level 36: behind the relay a stone block slides up and down across its line of fire; wait for the gap.", arrows=2)
     spot, facing = DEFAULT_SPOT, 4
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
@@ -542,7 +542,7 @@ def L40():
     # Combines: a relay that stays and the rolling gallows of level 13. The relay fires a little downwards, so its
     # arrow meets the ropes only while the gallows is near; far off it passes under them. The gallows starts far
     # off and rolls in: wait for it, and a miss can be tried again once the relay re-arms.
-    L = Level(40, "Level 40: the lasting relay fires low across the room; shoot it when the rolling gallows has come near.", arrows=4)
+    L = Level(40, "Level 40: the lasting relay fires low across the room; shoot it when the rolling gallows has come near.", arrows=3)
     spot, facing = DEFAULT_SPOT, -8
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
@@ -861,7 +861,7 @@ def L57():
     # Combines: the swinging arm, a bird and the shuttling plank.
     # Stone above and below leave one window with the plank shuttling in it, so the straight shot meets the plank;
     # the bird patrols the sky over the wall.
-    L = Level(57, "Level 57: the girl swings behind a window where a plank shuttles, while a bird crosses the sky.", arrows=4)
+    L = Level(57, "Level 57: the girl swings behind a window where a plank shuttles, while a bird crosses the sky.", arrows=3)
     L.wall("WallLow", 0.4, -2.3, 0.5, 3.4)
     L.wall("WallHigh", 0.4, 3.65, 0.5, 1.3)
     plank = body("Plank", 0.4, 0.7, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.8)])
@@ -1069,7 +1069,7 @@ def L66():
 def L67():
     # The relay's arrow crosses a beam of light that switches on two more relays: a chain reaction deeper in.
     # A fence near the bow with one high window: the arrow gets to the relay only as a soft lob through it.
-    L = Level(67, "Level 67: lob through the high window into the relay; its arrow crosses the light and two more relays appear.", arrows=5)
+    L = Level(67, "Level 67: lob through the high window into the relay; its arrow crosses the light and two more relays appear.", arrows=2)
     spot, facing = DEFAULT_SPOT, -3
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     slot_wall(L, "Fence", -3.5, [(1.3, 2.7)], width=0.4)
