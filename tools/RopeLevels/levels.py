@@ -107,7 +107,7 @@ def L17():
     # New: a swinging arm carries the victim back and forth.
     L = Level(17, "Level 17: the girl hangs from a swinging arm; catch the rope as it swings past.", arrows=3)
     L.beam("Beam", 2.5, 4.7, 3.0)
-    path, bottom = pendulum(L, "Arm", (2.5, 4.5), 2.0, threshold=50)
+    path, bottom = pendulum(L, "Arm", (2.5, 4.5), 2.0, threshold=160)
     L.hang("Girl1", 2.5, bottom, 7, "Victim", tie=path)
     # A wall with a high window stands in front: only a soft, rising shot gets through, and it meets the rope
     # where the swing has carried it by then.
