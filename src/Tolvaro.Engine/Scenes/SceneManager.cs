@@ -223,18 +223,56 @@ internal sealed class SceneDirector
 
     public T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var o in AllObjects(includeInactive))
-            foreach (var c in o.Components)
-                if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled)) return t;
+        for (int s = 0; s <= loaded.Count; s++)
+        {
+            var roots = (s < loaded.Count ? loaded[s] : PersistentScene).roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (FirstOfType<T>(roots[i], includeInactive) is { } hit) return hit;
+        }
         return null;
     }
 
     public T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects(includeInactive))
-            foreach (var c in o.Components)
-                if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled)) list.Add(t);
+        for (int s = 0; s <= loaded.Count; s++)
+        {
+            var roots = (s < loaded.Count ? loaded[s] : PersistentScene).roots;
+            for (int i = 0; i < roots.Count; i++) AllOfType(roots[i], includeInactive, list);
+        }
         return list.ToArray();
+    }
+
+    private static T? OwnOfType<T>(SceneObject o, bool includeInactive, List<T>? into) where T : class
+    {
+        var comps = (List<Component>)o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is T t && !c.destroyed && (includeInactive || c is not Behaviour b || b.enabled))
+            {
+                if (into is null) return t;
+                into.Add(t);
+            }
+        }
+        return null;
+    }
+
+    private static T? FirstOfType<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (o.destroyed || (!includeInactive && !o.activeInHierarchy)) return null;
+        if (OwnOfType<T>(o, includeInactive, null) is { } own) return own;
+        var children = o.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstOfType<T>(children[i].gameObject, includeInactive) is { } hit) return hit;
+        return null;
+    }
+
+    private static void AllOfType<T>(SceneObject o, bool includeInactive, List<T> into) where T : class
+    {
+        if (o.destroyed || (!includeInactive && !o.activeInHierarchy)) return;
+        OwnOfType(o, includeInactive, into);
+        var children = o.transform.children;
+        for (int i = 0; i < children.Count; i++) AllOfType(children[i].gameObject, includeInactive, into);
     }
 }

@@ -59,19 +59,21 @@ public class SceneTests
     }
 
     [Fact]
-    public void Find_by_name_and_tag_takes_the_first_active_object_depth_first_and_allocates_nothing()
+    public void Find_by_name_tag_and_type_takes_the_first_active_object_depth_first_and_allocates_nothing()
     {
         var rt = TestRuntime.New(new CodeContent().Add("A", s =>
         {
             var root = new SceneObject("root");
             var hidden = new SceneObject("box") { tag = "Player" };
+            hidden.AddComponent<Holder>();
             hidden.transform.SetParent(root.transform);
             hidden.SetActive(false);
             var branch = new SceneObject("branch");
             branch.transform.SetParent(root.transform);
             var deep = new SceneObject("box") { tag = "Player" };
             deep.transform.SetParent(branch.transform);
-            new SceneObject("box") { tag = "Player" };
+            deep.AddComponent<Holder>();
+            new SceneObject("box") { tag = "Player" }.AddComponent<Holder>();
         }));
         rt.LoadScene("A");
         var expected = SceneObject.Find("root/branch/box");
@@ -79,6 +81,9 @@ public class SceneTests
         Assert.Same(expected, SceneObject.Find("box"));
         Assert.Same(expected, SceneObject.FindWithTag("Player"));
         Assert.Null(SceneObject.Find("nobody"));
+        Assert.Same(expected.GetComponent<Holder>(), SceneObject.FindObjectOfType<Holder>());
+        Assert.Equal(3, SceneObject.FindObjectsOfType<Holder>(includeInactive: true).Length);
+        Assert.Equal(2, SceneObject.FindObjectsOfType<Holder>().Length);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
@@ -86,6 +91,7 @@ public class SceneTests
             SceneObject.Find("box");
             SceneObject.FindWithTag("Player");
             SceneObject.Find("nobody");
+            SceneObject.FindObjectOfType<Holder>();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
