@@ -110,6 +110,20 @@ public sealed class MainMenuTests
         Assert.True(Shown("MuteButton") && !Shown("SoundButton"));
         Press(rt, "MainMenuController.Sound");
         Assert.Equal(1, PlayerPrefs.GetInt(StoredKeys.SOUND));
+
+        // A level's pause panel shows and flips the same stored switch.
+        Open(rt, SceneNames.SlingshotLevel(1));
+        Press(rt, "GamePlayController.pause");
+        Assert.True(Shown("SoundButton") && !Shown("MuteButton"));
+        Press(rt, "GamePlayController.Mute");
+        Assert.Equal(0, PlayerPrefs.GetInt(StoredKeys.SOUND));
+        Assert.True(Shown("MuteButton") && !Shown("SoundButton"));
+        Open(rt, SceneNames.SlingshotLevel(1));
+        Press(rt, "GamePlayController.pause");
+        Assert.True(Shown("MuteButton") && !Shown("SoundButton"));
+        Press(rt, "GamePlayController.Sound");
+        Assert.Equal(1, PlayerPrefs.GetInt(StoredKeys.SOUND));
+        Assert.True(Shown("SoundButton") && !Shown("MuteButton"));
     }
 
     [Fact]

@@ -17,13 +17,7 @@ public class GamePlayController : Behaviour
 
     public override void Start()
     {
-        if (!PlayerPrefs.HasKey(StoredKeys.SOUND))
-        {
-            PlayerPrefs.SetInt(StoredKeys.SOUND, 1);
-        }
-        bool on = StoredKeys.IsSlingshotSoundOn();
-        sound?.SetActive(on);
-        mute?.SetActive(!on);
+        SlingshotSoundSwitch.ShowStored(sound, mute);
     }
 
     public void pause()
@@ -46,18 +40,14 @@ public class GamePlayController : Behaviour
 
     public void Sound()
     {
-        sound?.SetActive(true);
-        mute?.SetActive(false);
-        PlayerPrefs.SetInt(StoredKeys.SOUND, 1);
+        SlingshotSoundSwitch.Set(true, sound, mute);
         SlingshotAnalytics.Click();
     }
 
     public void Mute()
     {
         SlingshotAnalytics.Click();
-        sound?.SetActive(false);
-        mute?.SetActive(true);
-        PlayerPrefs.SetInt(StoredKeys.SOUND, 0);
+        SlingshotSoundSwitch.Set(false, sound, mute);
     }
 
     /// <summary>Home: the level menu.</summary>

@@ -97,7 +97,7 @@ public class MainMenuController : Behaviour
             snowStars?.SetActive(true);
             snowLock?.SetActive(false);
         }
-        SetUpSound();
+        SlingshotSoundSwitch.ShowStored(sound, mute);
         if (!Global.loadedFromServer) yield return RemoteConfig.FetchOnce();
     }
 
@@ -120,20 +120,6 @@ public class MainMenuController : Behaviour
         T.Fill(desLockTxt, T.WorldLockedDescription);
         T.Fill(snowLockTxt, T.SnowLockedDescription);
         T.Fill(levUnlockTxt, T.LevelsUnlocked);
-    }
-
-    private void SetUpSound()
-    {
-        if (!PlayerPrefs.HasKey(StoredKeys.SOUND))
-        {
-            sound?.SetActive(true);
-            mute?.SetActive(false);
-            PlayerPrefs.SetInt(StoredKeys.SOUND, 1);
-            return;
-        }
-        bool on = StoredKeys.IsSlingshotSoundOn();
-        sound?.SetActive(on);
-        mute?.SetActive(!on);
     }
 
     private static void SetNumber(Text? label, int n)
@@ -222,17 +208,13 @@ public class MainMenuController : Behaviour
     public void Sound()
     {
         SlingshotAnalytics.Click();
-        sound?.SetActive(true);
-        mute?.SetActive(false);
-        PlayerPrefs.SetInt(StoredKeys.SOUND, 1);
+        SlingshotSoundSwitch.Set(true, sound, mute);
     }
 
     public void Mute()
     {
         SlingshotAnalytics.Click();
-        sound?.SetActive(false);
-        mute?.SetActive(true);
-        PlayerPrefs.SetInt(StoredKeys.SOUND, 0);
+        SlingshotSoundSwitch.Set(false, sound, mute);
     }
 
     /// <summary>The exit request: published for others, and the exit dialog opens over the menu.</summary>
