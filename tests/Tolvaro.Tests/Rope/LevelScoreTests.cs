@@ -1,6 +1,7 @@
 using GIBBET;
 using Tolvaro.Core;
 using Tolvaro.Games.Rope;
+using Tolvaro.Shell;
 using Tolvaro.Tests.Support;
 
 namespace Tolvaro.Tests.Rope;
@@ -23,5 +24,25 @@ public sealed class LevelScoreTests
         victim.Rescued();
         Assert.True(GameManager.Score < best);
         Assert.Equal(best, PlayerPrefs.GetInt(StoredKeys.LevelScorePrefix + "1", 0));
+    }
+}
+
+public sealed class BottleTutorialTests
+{
+    [Fact]
+    public void TheFirstBottleLevelShowsTheBottleHintUntilOkIsPressedAndTheLevelPlaysOnMeanwhile()
+    {
+        var rt = RopeWorld.OpenLevel(4);
+        var popup = SceneObject.Find("TutorialPopup")!;
+        Assert.True(popup.activeSelf);
+        var hint = SceneObject.Find("TutorialPopup/Card/Hint")!.GetComponent<Text>()!;
+        Assert.Equal(ShellTexts.Current.Text(ShellTexts.TutorialHint).ForCurrent().text, hint.text);
+        Assert.StartsWith("Dont shoot bottle!", hint.text);
+        // The hint sits at the bottom of the screen: a drag from the middle still reaches the bow.
+        Assert.Equal(1, Time.timeScale);
+
+        new Steps(rt).Press("VictimBottle.closeTutorialPopup");
+        Assert.False(popup.activeSelf);
+        Assert.Equal(1, Time.timeScale);
     }
 }
