@@ -15,7 +15,25 @@ public static class BidiLevels
     // ICU's "take the first strong character, else this direction" paragraph levels.
     private const byte DefaultLtr = 0xFE, DefaultRtl = 0xFF;
 
-    static BidiLevels() => Wrapper.Init();
+    // ICU is loaded for the first line that needs it, not for the first line shaped.
+    private static readonly Lazy<bool> Icu = new(() =>
+    {
+        Wrapper.Init();
+        return true;
+    });
+
+    /// <summary>True when the line holds a character of a right-to-left script or a right-to-left mark or override.</summary>
+    private static bool HasRightToLeft(string line)
+    {
+        foreach (char c in line)
+            if (c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF'
+                or '\u200F' or '\u202B' or '\u202E' or '\u2067' or '\u061C')
+                return true;
+        // Right-to-left scripts outside the BMP (e.g. Adlam) come as surrogate pairs: let ICU decide.
+        foreach (char c in line)
+            if (char.IsHighSurrogate(c)) return true;
+        return false;
+    }
 
     /// <summary>The levels of <paramref name="line"/>, and whether its paragraph reads right to left.</summary>
     public static byte[] Resolve(string line, TextDirection direction, out bool rightToLeft)
@@ -31,6 +49,13 @@ public static class BidiLevels
             rightToLeft = direction == TextDirection.RightToLeft;
             return [];
         }
+        if (direction != TextDirection.RightToLeft && !HasRightToLeft(line))
+        {
+            // Nothing reads right to left: every level is 0, and ICU (megabytes of data) is never loaded for it.
+            rightToLeft = false;
+            return new byte[line.Length];
+        }
+        _ = Icu.Value;
         using var bidi = new BiDi();
         bidi.SetPara(line, para, null);
         rightToLeft = (bidi.GetParaLevel() & 1) == 1;
