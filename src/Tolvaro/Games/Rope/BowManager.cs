@@ -50,6 +50,8 @@ public class BowManager : Behaviour
 
     // The dots are made once and kept hidden between drags, so a press creates nothing.
     [NonSerialized] private SceneObject? dotPool;
+    // The dots' renderers, looked up once when the dots are made instead of on every frame of a drag.
+    [NonSerialized] private readonly List<SpriteRenderer?> dotSprites = new();
     [NonSerialized] private Vector3 arrowRest;
 
     /// <summary>The bow's last aim rotation as Euler angles, (0, 0, angle).</summary>
@@ -143,6 +145,7 @@ public class BowManager : Behaviour
             dotPool.transform.SetParent(transform, true);
             dotPool.transform.position = Vector3.zero;
             trajectoryPoints.Clear();
+            dotSprites.Clear();
             for (int i = 0; i < numOfTrajectoryPoints; i++)
             {
                 var dot = Instantiate(TrajectoryPointPrefeb);
@@ -150,6 +153,7 @@ public class BowManager : Behaviour
                 if (sprite != null) sprite.enabled = false;
                 dot.transform.SetParent(dotPool.transform, true);
                 trajectoryPoints.Insert(i, dot);
+                dotSprites.Add(sprite);
             }
         }
         dotPool.SetActive(true);
@@ -187,7 +191,7 @@ public class BowManager : Behaviour
         float spacing2 = minDotSpacing * minDotSpacing;
         float clearance2 = bowClearance * bowClearance;
         var lastShown = new Vector2(float.NaN, float.NaN);
-        int count = Math.Min(numOfTrajectoryPoints, trajectoryPoints.Count);
+        int count = Math.Min(numOfTrajectoryPoints, Math.Min(trajectoryPoints.Count, dotSprites.Count));
         for (int i = 0; i < count; i++)
         {
             float dx = velocity * fTime * MathF.Cos(angle);
@@ -198,7 +202,7 @@ public class BowManager : Behaviour
             // Dots shrink along the path so its direction reads at a glance.
             float size = 0.35f * (1 - 0.55f * i / Math.Max(1, count - 1));
             dot.transform.localScale = new Vector3(size, size, size);
-            var sprite = dot.GetComponent<SpriteRenderer>();
+            var sprite = dotSprites[i];
             if (sprite != null)
             {
                 sprite.enabled = true;
