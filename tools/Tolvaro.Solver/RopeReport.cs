@@ -71,6 +71,8 @@ public static class RopeReport
         int progress = 0, index = 0;
         bool defaultWins = false;
         int baseline = player.Play(Array.Empty<RopeShot>()).Progress;
+        // What the set pieces score in a level left alone: a win that changed one scores more.
+        int pieceBaseline = SetPieceHints.Progress();
         foreach (var shot in Grid())
         {
             var run = player.Play(new[] { shot });
@@ -90,16 +92,10 @@ public static class RopeReport
             int progress0 = SetPieceHints.Progress();
             // A relay answers a caught arrow with arrows of its own: more arrows than shots means one fired.
             int arrowsSeen = SceneObject.FindObjectsOfType<Games.Rope.Arrow>(true).Count(a => a.isFiring);
-            pieceInWin = progress0 > PieceBaseline(player) || arrowsSeen > solution.Shots.Count;
+            pieceInWin = progress0 > pieceBaseline || arrowsSeen > solution.Shots.Count;
         }
         return new LevelFigures(n, arrows, solution.Cleared ? solution.Shots.Count : 0, solution.Attempts, solution.Cleared,
             string.Join(",", wins), wins.Count, progress, defaultWins, pieces, pieceInWin);
-    }
-
-    private static int PieceBaseline(RopeLevelPlayer player)
-    {
-        player.Play(Array.Empty<RopeShot>());
-        return SetPieceHints.Progress();
     }
 
     // The kinds of set piece a freshly loaded level holds, by component name.
