@@ -24,5 +24,13 @@ public struct Rect
     public readonly Vector2 size => new(width, height);
 
     public readonly bool Contains(Vector2 p) => p.x >= x && p.x <= x + width && p.y >= y && p.y <= y + height;
+    /// <summary>The overlap of two rectangles; empty (zero size) at the nearer corner when they do not meet.</summary>
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
     public override readonly string ToString() => FormattableString.Invariant($"Rect({x}, {y}, {width}, {height})");
 }

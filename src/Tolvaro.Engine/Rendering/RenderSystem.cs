@@ -118,18 +118,11 @@ public sealed class RenderSystem : IEngineSystem
             for (int i = 0; i < clipCount; i++)
             {
                 if (!ReferenceEquals(clipOwners[i], at)) continue;
-                clip = found ? Intersect(clip, clipRects[i]) : clipRects[i];
+                clip = found ? Rect.Intersect(clip, clipRects[i]) : clipRects[i];
                 found = true;
             }
         }
         return found;
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
-        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     /// <summary>Marks the items a renderer just wrote with its clip, in design pixels and inside the camera's part.</summary>
@@ -138,7 +131,7 @@ public sealed class RenderSystem : IEngineSystem
         int w = list.screenWidth, h = list.screenHeight;
         var a = view.WorldToScreen(new Vector2(world.xMin, world.yMin), w, h);
         var b = view.WorldToScreen(new Vector2(world.xMax, world.yMax), w, h);
-        var screen = Intersect(new Rect(a.x, a.y, b.x - a.x, b.y - a.y), new Rect(view.rect.x * w, view.rect.y * h, view.rect.width * w, view.rect.height * h));
+        var screen = Rect.Intersect(new Rect(a.x, a.y, b.x - a.x, b.y - a.y), new Rect(view.rect.x * w, view.rect.y * h, view.rect.width * w, view.rect.height * h));
         for (int i = from; i < list.count; i++)
         {
             list.items[i].clipped = true;

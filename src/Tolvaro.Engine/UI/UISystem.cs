@@ -415,7 +415,7 @@ public sealed class UISystem : IEngineSystem
             else if (comps[i] is RectMask2D m && m.enabled)
             {
                 var r = frame.Bounds();
-                clip = clipped ? Intersect(clip, r) : r;
+                clip = clipped ? Rect.Intersect(clip, r) : r;
                 clipped = true;
             }
         }
@@ -445,13 +445,6 @@ public sealed class UISystem : IEngineSystem
             if (!child.activeSelf || child.destroyed) continue;
             Walk(child, UILayout.Child(frame, child), alpha, blocks, clipped, clip, ref ctx, ref into, ref count);
         }
-    }
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
-        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     // ---- drawing ----
