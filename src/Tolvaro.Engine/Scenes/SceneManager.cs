@@ -191,12 +191,15 @@ internal sealed class SceneDirector
 
     public SceneObject? FindByTag(string tag) => FindActive(tag, byTag: true);
 
+    /// <summary>Roots of the <paramref name="s"/>-th scene of <see cref="AllScenes"/> (0 to loaded.Count), without its enumerator.</summary>
+    private List<SceneObject> RootsOf(int s) => (s < loaded.Count ? loaded[s] : PersistentScene).roots;
+
     // Games look objects up every frame; this walks the same order as AllObjects without an enumerator per object.
     private SceneObject? FindActive(string key, bool byTag)
     {
         for (int s = 0; s <= loaded.Count; s++)
         {
-            var roots = (s < loaded.Count ? loaded[s] : PersistentScene).roots;
+            var roots = RootsOf(s);
             for (int i = 0; i < roots.Count; i++)
                 if (FindActive(roots[i], key, byTag) is { } hit) return hit;
         }
@@ -225,7 +228,7 @@ internal sealed class SceneDirector
     {
         for (int s = 0; s <= loaded.Count; s++)
         {
-            var roots = (s < loaded.Count ? loaded[s] : PersistentScene).roots;
+            var roots = RootsOf(s);
             for (int i = 0; i < roots.Count; i++)
                 if (FirstOfType<T>(roots[i], includeInactive) is { } hit) return hit;
         }
@@ -237,7 +240,7 @@ internal sealed class SceneDirector
         var list = new List<T>();
         for (int s = 0; s <= loaded.Count; s++)
         {
-            var roots = (s < loaded.Count ? loaded[s] : PersistentScene).roots;
+            var roots = RootsOf(s);
             for (int i = 0; i < roots.Count; i++) AllOfType(roots[i], includeInactive, list);
         }
         return list.ToArray();
