@@ -78,6 +78,5 @@ public class LineItem : Behaviour
         bonusSlotItemCount = 0;
         WildInSequanceCount = 0;
         firstItemIndex = -1;
-        if (GameOperations.instance is { } ops) ops.ClearScatters();
     }
 }

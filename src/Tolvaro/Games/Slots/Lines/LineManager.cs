@@ -87,7 +87,10 @@ public class LineManager : Behaviour
 
     public void ResetAllLines()
     {
-        for (var i = 0; i < Selected; i++) lineItemScripts[i].Reset();
+        var selected = Selected;
+        for (var i = 0; i < selected; i++) lineItemScripts[i].Reset();
+        // The scatter boxes belong to the spin, not to a line: cleared once per reset.
+        if (selected > 0) GameOperations.instance?.ClearScatters();
     }
 
     public void ShowEabledLine(bool show)
