@@ -24,7 +24,9 @@ public class ReskinUI : Behaviour
     public void BonusCoinPanel()
     {
         Toggle(bonusCoinPanel);
-        if (bonusCoinText != null) bonusCoinText.text = Claimable() > 0 ? "Rank bonus: " + CoinText.Format(Claimable()) : "Reach the next rank for its bonus";
+        if (bonusCoinText == null) return;
+        var amount = Claimable();
+        bonusCoinText.text = amount > 0 ? "Rank bonus: " + CoinText.Format(amount) : "Reach the next rank for its bonus";
     }
 
     /// <summary>
