@@ -53,7 +53,7 @@ public class LineManager : Behaviour
             for (var c = 0; c < MachineRules.Columns; c++)
             {
                 var col = columns.columnScripts[c].transform.position;
-                points[c + 1] = new Vector3(col.x, col.y + gap + 0.2f - gap * line.rowIndex[c], 0);
+                points[c + 1] = new Vector3(col.x, col.y + ReelColumnModel.RestY(gap, line.rowIndex[c]), 0);
             }
             var step = points[2].x - points[1].x;
             points[0] = points[1] - new Vector3(step * 0.45f, 0, 0);

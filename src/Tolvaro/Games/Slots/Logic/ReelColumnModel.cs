@@ -53,7 +53,10 @@ public sealed class ReelColumnModel
         rareItemChance = rng.Range(0, ItemCount);
     }
 
-    public float RestY(int row) => verticalGap + 0.2f - verticalGap * row;
+    public float RestY(int row) => RestY(verticalGap, row);
+
+    /// <summary>Local y of row <paramref name="row"/> at rest in a column with this gap (the paylines are drawn through it).</summary>
+    public static float RestY(float verticalGap, int row) => verticalGap + 0.2f - verticalGap * row;
 
     public int SymbolAtRow(int row) => symbol[order[row]];
 
