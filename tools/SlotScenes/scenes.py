@@ -5,8 +5,9 @@ import json, os
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "..", "content")
 THEMES = ["Casino", "Farm", "Egypt", "Retro", "Vegas", "Witch", "Zombie"]
-TITLES = {"Casino": "Classic Casino", "Farm": "Happy Farm", "Egypt": "Pharaoh's Gold", "Retro": "Retro Arcade",
-          "Vegas": "Vegas Nights", "Witch": "Witch's Brew", "Zombie": "Zombie Night"}
+# Theme titles come from the machine rules (tools/SlotTables/machines.py writes them).
+with open(os.path.join(ROOT, "slots", "machines.json")) as f:
+    TITLES = {k: v["title"] for k, v in json.load(f)["themes"].items()}
 CARD_ART = {"Casino": "slot_casino_seven", "Farm": "slot_farm_barn", "Egypt": "slot_egypt_pharaoh", "Retro": "slot_retro_alien",
             "Vegas": "slot_vegas_crown", "Witch": "slot_witch_cauldron", "Zombie": "slot_zombie_zombie"}
 ACCENT = {"Casino": "#FFD24D", "Farm": "#8EE05A", "Egypt": "#FFB347", "Retro": "#FF66CC", "Vegas": "#6CC3FF", "Witch": "#B68CFF", "Zombie": "#A6FF4D"}
