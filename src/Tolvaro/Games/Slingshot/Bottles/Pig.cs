@@ -92,10 +92,10 @@ public class Pig : Behaviour
     private void ClearLevel()
     {
         int level = Global.currentLevel;
-        GameManager.SendEvent(level.ToString(CultureInfo.InvariantCulture) + "- Completed2 ", "LEVEL", Global.retryCount);
+        SlingshotAnalytics.Send(level.ToString(CultureInfo.InvariantCulture) + "- Completed2 ", "LEVEL", Global.retryCount);
         GameManager.Show(GameManager.blackBg2);
         GameManager.Show(gameOverPanel);
-        GameManager.PlayIfSound(AudioManager.Instance?.LevClear);
+        SlingshotAnalytics.PlayIfSoundOn(AudioManager.Instance?.LevClear);
         GameManager.Hide(pauseBtn);
         GameManager.Hide(replayBtn);
         if (GameManager.txt2 != null) GameManager.txt2.text = SlingshotTexts.Cleared(level);
@@ -120,7 +120,7 @@ public class Pig : Behaviour
         if (GameManager.Shown(GameManager.gameFailed2)) return;
         GameManager.Show(GameManager.gameFailed2);
         GameManager.Show(star0);
-        GameManager.PlayIfSound(AudioManager.Instance?.LevFail);
+        SlingshotAnalytics.PlayIfSoundOn(AudioManager.Instance?.LevFail);
         GameManager.Hide(pauseBtn);
         GameManager.Hide(replayBtn);
         var gm = gameMngr;

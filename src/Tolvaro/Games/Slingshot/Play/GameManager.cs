@@ -72,7 +72,7 @@ public class GameManager : Behaviour
         instance = this;
         Global.target = target;
         Global.currentLevel = currentLevel;
-        SendEvent(Global.world + " 2 ", "LEVEL", currentLevel);
+        SlingshotAnalytics.Send(Global.world + " 2 ", "LEVEL", currentLevel);
         gameState = GameState.Start;
         HideSling();
         bricks = new List<SceneObject>(SceneObject.FindGameObjectsWithTag("Brick"));
@@ -144,7 +144,7 @@ public class GameManager : Behaviour
             if (!Shown(pauseBtn)) SceneManager.LoadScene(SceneNames.LEVEL_SELECT_new);
             else
             {
-                SendEvent(Global.world + "_HomeButton", "HomeLevel", currentLevel);
+                SlingshotAnalytics.Send(Global.world + "_HomeButton", "HomeLevel", currentLevel);
                 Time.timeScale = 1;
                 SceneManager.LoadScene(SceneNames.LEVEL_SELECT_new);
             }
@@ -468,7 +468,7 @@ public class GameManager : Behaviour
         Show(gameFailed);
         Show(blackBg);
         Show(star0);
-        PlayIfSound(AudioManager.Instance?.LevFail);
+        SlingshotAnalytics.PlayIfSoundOn(AudioManager.Instance?.LevFail);
         Hide(pauseBtn);
         Hide(replayBtn);
     }
@@ -515,8 +515,8 @@ public class GameManager : Behaviour
     public void skipRewardVideo()
     {
         if (Shown(gameFailed)) return;
-        PlayIfSound(AudioManager.Instance?.LevFail);
-        SendEvent(" SkipReward ", "SkipReward", currentLevel);
+        SlingshotAnalytics.PlayIfSoundOn(AudioManager.Instance?.LevFail);
+        SlingshotAnalytics.Send(" SkipReward ", "SkipReward", currentLevel);
         Show(gameFailed);
         Show(blackBg);
         Show(star0);
@@ -543,8 +543,8 @@ public class GameManager : Behaviour
     public override void OnApplicationPause(bool paused)
     {
         if (!paused) return;
-        SendEvent(currentLevel.ToString(CultureInfo.InvariantCulture) + "_DeviceHome", "DeviceHome", Global.retryCount);
-        if (currentLevel == 1) SendEvent(Global.world + "_DeviceHome_" + currentBirdIndex.ToString(CultureInfo.InvariantCulture), "DeviceHome", Global.count);
+        SlingshotAnalytics.Send(currentLevel.ToString(CultureInfo.InvariantCulture) + "_DeviceHome", "DeviceHome", Global.retryCount);
+        if (currentLevel == 1) SlingshotAnalytics.Send(Global.world + "_DeviceHome_" + currentBirdIndex.ToString(CultureInfo.InvariantCulture), "DeviceHome", Global.count);
     }
 
     public string getSkipLevelText() => SlingshotTexts.Get(SlingshotTexts.SkipLevel);
@@ -572,22 +572,4 @@ public class GameManager : Behaviour
     internal static bool Shown(SceneObject? o) => o != null && o.activeSelf;
     internal static void Show(SceneObject? o) => o?.SetActive(true);
     internal static void Hide(SceneObject? o) => o?.SetActive(false);
-
-    internal static void PlayIfSound(AudioSource? s)
-    {
-        if (s != null && StoredKeys.IsSlingshotSoundOn()) s.Play();
-    }
-
-    internal static void SendEvent(string name, string entry, object value)
-    {
-        if (!Global.useAnalytics) return;
-        try
-        {
-            Analytics.CustomEvent(name, new Dictionary<string, object?> { [entry] = value });
-        }
-        catch (Exception)
-        {
-            // Analytics never stops play.
-        }
-    }
 }
