@@ -515,13 +515,8 @@ public class GameManager : Behaviour
     public void skipRewardVideo()
     {
         if (Shown(gameFailed)) return;
-        SlingshotAnalytics.PlayIfSoundOn(AudioManager.Instance?.LevFail);
         SlingshotAnalytics.Send(" SkipReward ", "SkipReward", currentLevel);
-        Show(gameFailed);
-        Show(blackBg);
-        Show(star0);
-        Hide(pauseBtn);
-        Hide(replayBtn);
+        ShowFailPanel();
         Hide(rewardCanvas);
     }
 
