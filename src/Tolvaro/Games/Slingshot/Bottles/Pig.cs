@@ -135,19 +135,12 @@ public class Pig : Behaviour
         if (Global.count < Global.target || !GameManager.Shown(gameOverPanel)) return;
         var retry = GameManager.retry2;
         var next = GameManager.levelup2;
-        if (Global.currentLevel is 36 or 150 or 224)
+        if (Global.currentLevel is 36 or 150 or 224 && GameManager.txt2 != null)
         {
-            if (GameManager.txt2 != null)
-            {
-                GameManager.txt2.fontSize = 25;
-                GameManager.txt2.lineSpacing = 1;
-            }
-            if (GameManager.Shown(retry) && !GameManager.Shown(next)) GameManager.Show(next);
+            GameManager.txt2.fontSize = 25;
+            GameManager.txt2.lineSpacing = 1;
         }
-        else if (GameManager.Shown(retry) && !GameManager.Shown(next))
-        {
-            GameManager.Show(next);
-        }
+        if (GameManager.Shown(retry) && !GameManager.Shown(next)) GameManager.Show(next);
     }
 
     /// <summary>The stars turn round, drop in and grow one after another; each plays the star sound when it has turned.</summary>
