@@ -8,7 +8,7 @@ public static class Debug
     /// <summary>Used where no runtime is current (start-up, tools); every new runtime starts from a copy of it.</summary>
     internal static readonly LogSettings Process = new();
 
-    private static LogSettings Settings => Runtime.HasCurrent ? Runtime.Current.Log : Process;
+    private static LogSettings Settings => Runtime.CurrentOrNull?.Log ?? Process;
 
     /// <summary>Where lines of the current runtime go (tests capture them; with no runtime, the process's sink).</summary>
     public static Action<Level, string> Sink

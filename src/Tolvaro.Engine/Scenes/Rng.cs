@@ -7,7 +7,7 @@ public static class Rng
     private static int? pendingSeed;
     private static System.Random processSource = new();
 
-    private static System.Random source => Runtime.HasCurrent ? Runtime.Current.Random : processSource;
+    private static System.Random source => Runtime.CurrentOrNull?.Random ?? processSource;
 
     /// <summary>Seeds the current runtime's source; with no runtime, the runtimes created afterwards start from this seed.</summary>
     public static void InitState(int seed)

@@ -77,6 +77,9 @@ public sealed partial class Runtime
 
     public static bool HasCurrent => current.Value is not null;
 
+    /// <summary>The current runtime, or null: one read of the flow's value where a facade falls back without a runtime.</summary>
+    internal static Runtime? CurrentOrNull => current.Value;
+
     public IContentSource Content { get; set; }
 
     /// <summary>The saved state of this runtime (the host passes the file-backed one).</summary>

@@ -6,7 +6,7 @@ public static class PlayerPrefs
     /// <summary>The store every call goes to: the current runtime's <see cref="Runtime.Prefs"/> (the host passes the file-backed one when it creates the runtime).</summary>
     public static IPreferenceStore Store
     {
-        get => Runtime.HasCurrent ? Runtime.Current.Prefs : throw NoRuntime();
+        get => Runtime.CurrentOrNull?.Prefs ?? throw NoRuntime();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
