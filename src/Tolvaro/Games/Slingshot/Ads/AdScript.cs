@@ -116,10 +116,11 @@ public partial class AdScript : Behaviour
     private static void DriveOffers(int level)
     {
         Global.isRewardVidAvail = rewardLoaded;
-        if (Global.isSkipActive || !rewardLoaded) return;
+        // The tries are checked first: this runs every frame, and the stored-key lookup builds a string.
+        if (Global.isSkipActive || !rewardLoaded || Global.noOfTries < Math.Max(1, Global.retryCount)) return;
         bool unfinished = !PlayerPrefs.HasKey(StoredKeys.SlingshotLevel(level));
         bool hasNext = SlingshotWorlds.IsLevel(level) && SlingshotWorlds.IsLevel(SlingshotWorlds.NextLevel(level));
-        if (unfinished && hasNext && Global.noOfTries >= Math.Max(1, Global.retryCount)) Global.isSkipActive = true;
+        if (unfinished && hasNext) Global.isSkipActive = true;
     }
 
     // ---- interstitials ---------------------------------------------------------------------------------------
