@@ -91,17 +91,13 @@ public partial class AdScript : Behaviour
             if (GameScript.isGameOver && !hasShownAdOneTime)
             {
                 hasShownAdOneTime = true;
-                SlingAdIntervals.Apply(level);
-                currentAdDisplayTime = SlingAdIntervals.Now;
-                if (SlingAdIntervals.IsDue(currentAdDisplayTime)) Invoke(nameof(showInterstitialAd), DecisionDelay);
+                if (InterstitialDue(level)) Invoke(nameof(showInterstitialAd), DecisionDelay);
                 else ShowResultButtons(all: true);
             }
             if (GameScript.isReplay && !hasShownReplayAd)
             {
                 hasShownReplayAd = true;
-                SlingAdIntervals.Apply(level);
-                currentAdDisplayTime = SlingAdIntervals.Now;
-                if (SlingAdIntervals.IsDue(currentAdDisplayTime)) Invoke(nameof(showGoogleInterstetial), DecisionDelay);
+                if (InterstitialDue(level)) Invoke(nameof(showGoogleInterstetial), DecisionDelay);
                 else SceneManager.LoadScene(GameScript.sceneName);
             }
             DriveOffers(level);
@@ -111,6 +107,14 @@ public partial class AdScript : Behaviour
             // The ad rules never stop a level.
             Debug.Log("slingshot ad step failed: " + e.Message);
         }
+    }
+
+    /// <summary>Sets the level's ad interval, notes the time and says whether an interstitial is due.</summary>
+    private bool InterstitialDue(int level)
+    {
+        SlingAdIntervals.Apply(level);
+        currentAdDisplayTime = SlingAdIntervals.Now;
+        return SlingAdIntervals.IsDue(currentAdDisplayTime);
     }
 
     private static void DriveOffers(int level)
