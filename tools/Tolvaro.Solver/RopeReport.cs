@@ -9,10 +9,16 @@ namespace Tolvaro.Solver;
 /// <summary>
 /// `rope-report [LEVELS] [--jobs N]`: how each rope level plays, measured over one fixed grid of single shots
 /// (18 aims × 5 pulls × 2 waits = 180), plus the solver's own solution. Per level: the share of grid shots that clear
-/// it alone, the share that make any progress, whether the default shot (aim 20-25°, full pull, no wait) clears it,
-/// arrows given and used, the set pieces the level has and whether the winning input changed one. Then the levels
-/// whose winning shots overlap by more than half, the median clearing share per band, and the rank correlation
-/// between level number and solver effort.
+/// it alone, the win share (below), the share that make any progress, whether the default shot (aim 20-25°, full
+/// pull, no wait) clears it, arrows given and used, the set pieces the level has and whether the winning input
+/// changed one. Then the levels whose winning shots overlap by more than half, the medians per band and whether the
+/// win share falls band by band, and the rank correlation between level number and solver effort.
+///
+/// Win share: along the solver's win s1..sk, step i's hits are the grid shots g for which s1..s(i-1), g reaches at
+/// least the progress score s1..si reached (the last step: clears the level); the share is 100 × the product of
+/// hits/180. A step that no grid shot makes counts as half a hit (see <see cref="RopeDifficulty.WinShare"/>): the
+/// win's shots come from a finer search than the grid, and a plain zero made most later levels 0 alike. For a
+/// one-arrow win it is the clearing share. The hits per step are printed too, so the raw counts stay visible.
 /// </summary>
 public static class RopeReport
 {
@@ -23,7 +29,7 @@ public static class RopeReport
 
     /// <summary>One level's figures, as a child process prints them.</summary>
     public sealed record LevelFigures(int Level, int Arrows, int Used, int Attempts, bool Cleared, string Wins, int ClearCount, int ProgressCount,
-        bool DefaultWins, string Pieces, bool PieceInWin);
+        bool DefaultWins, string Pieces, bool PieceInWin, string Steps);
 
     public static IEnumerable<RopeShot> Grid()
     {
@@ -73,19 +79,22 @@ public static class RopeReport
         int baseline = player.Play(Array.Empty<RopeShot>()).Progress;
         // What the set pieces score in a level left alone: a win that changed one scores more.
         int pieceBaseline = SetPieceHints.Progress();
+        var gridRuns = new List<RopeRun>();
         foreach (var shot in Grid())
         {
             var run = player.Play(new[] { shot });
+            gridRuns.Add(run);
             if (run.Cleared)
             {
                 wins.Add(index);
-                if (shot.Wait == 0 && shot.Pull == 0.2f && shot.Angle is 20 or 25) defaultWins = true;
+                if (IsDefault(shot)) defaultWins = true;
             }
             if (run.Progress > baseline || run.Cleared) progress++;
             index++;
         }
         var solution = new RopeSolver(player).Solve();
         bool pieceInWin = false;
+        var steps = new List<int>();
         if (solution.Cleared)
         {
             player.Play(solution.Shots);
@@ -93,10 +102,39 @@ public static class RopeReport
             // A relay answers a caught arrow with arrows of its own: more arrows than shots means one fired.
             int arrowsSeen = SceneObject.FindObjectsOfType<Games.Rope.Arrow>(true).Count(a => a.isFiring);
             pieceInWin = progress0 > pieceBaseline || arrowsSeen > solution.Shots.Count;
+            steps = StepHits(player, solution.Shots, gridRuns);
         }
         return new LevelFigures(n, arrows, solution.Cleared ? solution.Shots.Count : 0, solution.Attempts, solution.Cleared,
-            string.Join(",", wins), wins.Count, progress, defaultWins, pieces, pieceInWin);
+            string.Join(",", wins), wins.Count, progress, defaultWins, pieces, pieceInWin, string.Join("/", steps));
     }
+
+    private static bool IsDefault(RopeShot shot) => shot.Wait == 0 && shot.Pull == 0.2f && shot.Angle is 20 or 25;
+
+    /// <summary>
+    /// For each step of the win, how many grid shots, played after the win's earlier steps, reach at least the
+    /// progress that step reached (the last step: clear the level). The first step reuses the single-shot runs.
+    /// </summary>
+    private static List<int> StepHits(RopeLevelPlayer player, IReadOnlyList<RopeShot> win, List<RopeRun> gridRuns)
+    {
+        var hits = new List<int>();
+        for (int i = 0; i < win.Count; i++)
+        {
+            bool last = i == win.Count - 1;
+            int target = last ? 0 : player.Play(win.Take(i + 1).ToList()).Progress;
+            int count = 0, index = 0;
+            foreach (var shot in Grid())
+            {
+                var run = i == 0 ? gridRuns[index] : player.Play(win.Take(i).Append(shot).ToList());
+                if (run.Cleared || (!last && run.ShotsPlayed == i + 1 && run.Progress >= target)) count++;
+                index++;
+            }
+            hits.Add(count);
+        }
+        return hits;
+    }
+
+    /// <summary>The per-step hit counts as the figures carry them ("12/3/40").</summary>
+    private static int[] Steps(LevelFigures f) => f.Steps.Length == 0 ? Array.Empty<int>() : f.Steps.Split('/').Select(int.Parse).ToArray();
 
     // The kinds of set piece a freshly loaded level holds, by component name.
     private static string PiecesOf()
@@ -133,10 +171,10 @@ public static class RopeReport
     public static void Print(List<LevelFigures> figures, TextWriter o)
     {
         int grid = Grid().Count();
-        o.WriteLine("level band    arrows used spare  clear%  progress%  default  tries  set pieces (changed by the win)");
+        o.WriteLine("level band    arrows used spare  clear%    win%  win steps (grid hits)  progress%  default  tries  set pieces (changed by the win)");
         foreach (var f in figures)
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{f.Level,5} {BandOf(f.Level),-7} {f.Arrows,6} {f.Used,4} {f.Arrows - f.Used,5} {100.0 * f.ClearCount / grid,7:0.0} {100.0 * f.ProgressCount / grid,10:0.0}  {(f.DefaultWins ? "wins" : "-"),-7} {f.Attempts,6}  {(f.Pieces.Length == 0 ? "none" : f.Pieces)}{(f.Pieces.Length > 0 ? (f.PieceInWin ? " (yes)" : " (no)") : "")}{(f.Cleared ? "" : "  NOT CLEARED")}"));
+                $"{f.Level,5} {BandOf(f.Level),-7} {f.Arrows,6} {f.Used,4} {f.Arrows - f.Used,5} {100.0 * f.ClearCount / grid,7:0.0} {Pct(WinShare(f, grid)),7}  {(f.Steps.Length == 0 ? "-" : f.Steps),-21} {100.0 * f.ProgressCount / grid,10:0.0}  {(f.DefaultWins ? "wins" : "-"),-7} {f.Attempts,6}  {(f.Pieces.Length == 0 ? "none" : f.Pieces)}{(f.Pieces.Length > 0 ? (f.PieceInWin ? " (yes)" : " (no)") : "")}{(f.Cleared ? "" : "  NOT CLEARED")}"));
 
         o.WriteLine();
         o.WriteLine("levels sharing more than half of their winning single shots:");
@@ -159,17 +197,27 @@ public static class RopeReport
         if (pairs == 0) o.WriteLine("  none");
 
         o.WriteLine();
+        var medians = new List<(string name, double win)>();
         foreach (var (last, name) in Bands)
         {
             var band = figures.Where(f => BandOf(f.Level) == name).ToList();
             if (band.Count == 0) continue;
+            double win = Median(band.Select(f => WinShare(f, grid)));
+            medians.Add((name, win));
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"band {name,-7}: median clear {Median(band.Select(f => 100.0 * f.ClearCount / grid)):0.0}%, median tries {Median(band.Select(f => (double)f.Attempts)):0}, default shot wins {band.Count(f => f.DefaultWins)}, 3+ arrows spare {band.Count(f => f.Arrows - f.Used >= 3)}"));
+                $"band {name,-7}: median win {Pct(win)}%, median clear {Median(band.Select(f => 100.0 * f.ClearCount / grid)):0.0}%, median tries {Median(band.Select(f => (double)f.Attempts)):0}, default shot wins {band.Count(f => f.DefaultWins)}, 3+ arrows spare {band.Count(f => f.Arrows - f.Used >= 3)}"));
         }
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"median win% by band: {string.Join(" > ", medians.Select(m => $"{m.name} {Pct(m.win)}"))}: {(RopeDifficulty.FallsStrictly(medians.Select(m => m.win).ToList()) ? "falls strictly band by band" : "does NOT fall strictly band by band")}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"default shot wins after level 12: {figures.Count(f => f.Level > 12 && f.DefaultWins)}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"levels after 20 with at most one arrow spare: {figures.Count(f => f.Level > 20 && f.Arrows - f.Used <= 1)} of {figures.Count(f => f.Level > 20)}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rank correlation of level and solver tries: {Spearman(figures.Select(f => (double)f.Level).ToList(), figures.Select(f => (double)f.Attempts).ToList()):0.00}"));
     }
+
+    private static double WinShare(LevelFigures f, int grid) => f.Cleared ? RopeDifficulty.WinShare(Steps(f), grid) : 0;
+
+    // Shares of a few blind shots in a thousand and below still need to be told apart.
+    private static string Pct(double v) => v >= 0.01 || v == 0 ? v.ToString("0.00", CultureInfo.InvariantCulture) : v.ToString("0.0E+0", CultureInfo.InvariantCulture);
 
     private static string BandOf(int level) => Bands.First(b => level <= b.last).name;
 
