@@ -10,8 +10,7 @@ namespace Tolvaro.Solver;
 /// `rope-report [LEVELS] [--jobs N]`: how each rope level plays, measured over one fixed grid of single shots
 /// (18 aims × 5 pulls × 2 waits = 180), plus the solver's own solution. Per level: the share of grid shots that clear
 /// it alone, the win share (below), the share that make any progress, whether the default shot (aim 20-25°, full
-/// pull, no wait) clears it, arrows given and used, the set pieces the level has and whether the winning input
-/// changed one. Then the levels whose winning shots overlap by more than half, the medians per band and whether the
+/// pull, no wait) clears it, arrows given and used, the set pieces the level has and their role. Then the levels whose winning shots overlap by more than half, the medians per band and whether the
 /// win share falls band by band, and the rank correlation between level number and solver effort.
 ///
 /// Win share: along the solver's win s1..sk, step i's hits are the grid shots g for which s1..s(i-1), g reaches at
@@ -19,6 +18,11 @@ namespace Tolvaro.Solver;
 /// hits/180. A step that no grid shot makes counts as half a hit (see <see cref="RopeDifficulty.WinShare"/>): the
 /// win's shots come from a finer search than the grid, and a plain zero made most later levels 0 alike. For a
 /// one-arrow win it is the clearing share. The hits per step are printed too, so the raw counts stay visible.
+///
+/// Set-piece role, first that holds: "used" (the win changed a piece: a switch, trigger or teleport, a downed bird,
+/// a chased sheep, a blasted bomb, or a relay fired); "timed" (with every moving part held where the first frame left
+/// it, the win no longer clears); "blocks" (with the pieces' objects taken out, except those carrying a victim, more
+/// grid shots clear the level alone or rescue someone, or the default shot starts to win); else "none".
 /// </summary>
 public static class RopeReport
 {
@@ -29,7 +33,7 @@ public static class RopeReport
 
     /// <summary>One level's figures, as a child process prints them.</summary>
     public sealed record LevelFigures(int Level, int Arrows, int Used, int Attempts, bool Cleared, string Wins, int ClearCount, int ProgressCount,
-        bool DefaultWins, string Pieces, bool PieceInWin, string Steps);
+        bool DefaultWins, string Pieces, string Role, string Steps);
 
     public static IEnumerable<RopeShot> Grid()
     {
@@ -77,8 +81,8 @@ public static class RopeReport
         int progress = 0, index = 0;
         bool defaultWins = false;
         int baseline = player.Play(Array.Empty<RopeShot>()).Progress;
-        // What the set pieces score in a level left alone: a win that changed one scores more.
-        int pieceBaseline = SetPieceHints.Progress();
+        // What the set pieces' state scores in a level left alone: a win that changed one scores more.
+        int pieceBaseline = PieceState();
         var gridRuns = new List<RopeRun>();
         foreach (var shot in Grid())
         {
@@ -93,19 +97,116 @@ public static class RopeReport
             index++;
         }
         var solution = new RopeSolver(player).Solve();
-        bool pieceInWin = false;
         var steps = new List<int>();
+        string role = "";
         if (solution.Cleared)
         {
             player.Play(solution.Shots);
-            int progress0 = SetPieceHints.Progress();
+            int state = PieceState();
             // A relay answers a caught arrow with arrows of its own: more arrows than shots means one fired.
             int arrowsSeen = SceneObject.FindObjectsOfType<Games.Rope.Arrow>(true).Count(a => a.isFiring);
-            pieceInWin = progress0 > pieceBaseline || arrowsSeen > solution.Shots.Count;
+            bool changed = state > pieceBaseline || arrowsSeen > solution.Shots.Count;
             steps = StepHits(player, solution.Shots, gridRuns);
+            if (pieces.Length > 0) role = RopeDifficulty.Name(RoleOf(player, solution.Shots, changed, gridRuns));
         }
         return new LevelFigures(n, arrows, solution.Cleared ? solution.Shots.Count : 0, solution.Attempts, solution.Cleared,
-            string.Join(",", wins), wins.Count, progress, defaultWins, pieces, pieceInWin, string.Join("/", steps));
+            string.Join(",", wins), wins.Count, progress, defaultWins, pieces, role, string.Join("/", steps));
+    }
+
+    /// <summary>
+    /// The set pieces' part in the level, cheapest check first: the win changed one; with the moving ones held at
+    /// their start the win fails; with all of them taken out the grid plays easier.
+    /// </summary>
+    private static PieceRole RoleOf(RopeLevelPlayer player, IReadOnlyList<RopeShot> win, bool changed, List<RopeRun> gridRuns)
+    {
+        if (changed) return PieceRole.Used;
+        player.AfterLoad = () => Freeze();
+        try
+        {
+            bool fails = !player.Play(win).Cleared;
+            // Only a level with something to hold still can need it moving.
+            if (frozen > 0 && fails) return PieceRole.Timed;
+            player.AfterLoad = TakeOut;
+            var without = new List<RopeRun>();
+            foreach (var shot in Grid()) without.Add(player.Play(new[] { shot }));
+            return RopeDifficulty.Role(false, false, Block(gridRuns), Block(without));
+        }
+        finally
+        {
+            player.AfterLoad = null;
+        }
+    }
+
+    private static RopeDifficulty.BlockFigures Block(List<RopeRun> runs)
+    {
+        bool defaultWins = Grid().Zip(runs).Any(p => IsDefault(p.First) && p.Second.Cleared);
+        return new RopeDifficulty.BlockFigures(runs.Count(r => r.Cleared), runs.Count(r => r.Cleared || r.Rescued > 0), defaultWins);
+    }
+
+    // How many moving parts the last Freeze held still.
+    private static int frozen;
+
+    /// <summary>Holds every moving part at where the level's first frame left it: movers, turners, clouds, birds, sheep, swings, timed switches, turning relays.</summary>
+    private static void Freeze()
+    {
+        frozen = 0;
+        foreach (var b in SceneObject.FindObjectsOfType<Behaviour>(true))
+        {
+            switch (b)
+            {
+                case BackAndForth or LoopMover or moveClouds1 or MovePlanks11 or moveToRight or WindMill or RotateWheel or Activatescript or Cloud
+                    or GIBBET.Bird or Games.Rope.Sheep:
+                    b.enabled = false;
+                    frozen++;
+                    break;
+                case swingscript swing:
+                    swing.enabled = false;
+                    if (swing.body2d != null)
+                    {
+                        swing.body2d.angularVelocity = 0;
+                        swing.body2d.velocity = Vector2.zero;
+                        swing.body2d.bodyType = RigidbodyType2D.Kinematic;
+                    }
+                    frozen++;
+                    break;
+                case Games.Rope.Aids.ArrowHelper { rotate: true } h:
+                    h.rotate = false;
+                    frozen++;
+                    break;
+                case Games.Rope.Aids.ARROWHELPERNOTDESTROY { rotate: true } h:
+                    h.rotate = false;
+                    frozen++;
+                    break;
+                case Games.Rope.Aids.ArrowHelper2 { rotate: true } h:
+                    h.rotate = false;
+                    frozen++;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes the set pieces' objects out of the level. An object that carries a victim stays: without it the
+    /// level could not be cleared at all, which says nothing about the piece standing in the way.
+    /// </summary>
+    private static void TakeOut()
+    {
+        foreach (var b in SceneObject.FindObjectsOfType<Behaviour>(true))
+        {
+            if (!IsPiece(b) || !b.gameObject.activeSelf) continue;
+            if (b.GetComponentsInChildren<Games.Rope.Victim>(true).Length > 0) continue;
+            b.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>What the set pieces' state scores: changed switches, triggers and teleports, downed birds, chased sheep, blasted bombs.</summary>
+    private static int PieceState()
+    {
+        int p = SetPieceHints.Progress();
+        p += 10 * SceneObject.FindObjectsOfType<GIBBET.Bird>(true).Count(b => b.isDead);
+        p += 10 * SceneObject.FindObjectsOfType<Games.Rope.Sheep>(true).Count(s => s.hited);
+        p -= 10 * SceneObject.FindObjectsOfType<Games.Rope.TNTBomb>(true).Length;
+        return p;
     }
 
     private static bool IsDefault(RopeShot shot) => shot.Wait == 0 && shot.Pull == 0.2f && shot.Angle is 20 or 25;
@@ -141,12 +242,15 @@ public static class RopeReport
     {
         var kinds = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var b in SceneObject.FindObjectsOfType<Behaviour>(true))
-        {
-            var ns = b.GetType().Namespace ?? "";
-            if (ns.EndsWith("SetPieces", StringComparison.Ordinal) || ns.EndsWith("Aids", StringComparison.Ordinal)) kinds.Add(b.GetType().Name);
-            if (b is GIBBET.Bird or Games.Rope.Sheep or Games.Rope.TNTBomb or Games.Rope.ArrowTeleport) kinds.Add(b.GetType().Name);
-        }
+            if (IsPiece(b)) kinds.Add(b.GetType().Name);
         return string.Join("+", kinds);
+    }
+
+    private static bool IsPiece(Behaviour b)
+    {
+        var ns = b.GetType().Namespace ?? "";
+        return ns.EndsWith("SetPieces", StringComparison.Ordinal) || ns.EndsWith("Aids", StringComparison.Ordinal)
+            || b is GIBBET.Bird or Games.Rope.Sheep or Games.Rope.TNTBomb or Games.Rope.ArrowTeleport;
     }
 
     private static List<LevelFigures> RunChildren(List<int> levels, int jobs)
@@ -171,10 +275,10 @@ public static class RopeReport
     public static void Print(List<LevelFigures> figures, TextWriter o)
     {
         int grid = Grid().Count();
-        o.WriteLine("level band    arrows used spare  clear%    win%  win steps (grid hits)  progress%  default  tries  set pieces (changed by the win)");
+        o.WriteLine("level band    arrows used spare  clear%    win%  win steps (grid hits)  progress%  default  tries  set pieces (role)");
         foreach (var f in figures)
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{f.Level,5} {BandOf(f.Level),-7} {f.Arrows,6} {f.Used,4} {f.Arrows - f.Used,5} {100.0 * f.ClearCount / grid,7:0.0} {Pct(WinShare(f, grid)),7}  {(f.Steps.Length == 0 ? "-" : f.Steps),-21} {100.0 * f.ProgressCount / grid,10:0.0}  {(f.DefaultWins ? "wins" : "-"),-7} {f.Attempts,6}  {(f.Pieces.Length == 0 ? "none" : f.Pieces)}{(f.Pieces.Length > 0 ? (f.PieceInWin ? " (yes)" : " (no)") : "")}{(f.Cleared ? "" : "  NOT CLEARED")}"));
+                $"{f.Level,5} {BandOf(f.Level),-7} {f.Arrows,6} {f.Used,4} {f.Arrows - f.Used,5} {100.0 * f.ClearCount / grid,7:0.0} {Pct(WinShare(f, grid)),7}  {(f.Steps.Length == 0 ? "-" : f.Steps),-21} {100.0 * f.ProgressCount / grid,10:0.0}  {(f.DefaultWins ? "wins" : "-"),-7} {f.Attempts,6}  {(f.Pieces.Length == 0 ? "none" : f.Pieces)}{(f.Role.Length > 0 ? $" ({f.Role})" : "")}{(f.Cleared ? "" : "  NOT CLEARED")}"));
 
         o.WriteLine();
         o.WriteLine("levels sharing more than half of their winning single shots:");
@@ -208,7 +312,11 @@ public static class RopeReport
                 $"band {name,-7}: median win {Pct(win)}%, median clear {Median(band.Select(f => 100.0 * f.ClearCount / grid)):0.0}%, median tries {Median(band.Select(f => (double)f.Attempts)):0}, default shot wins {band.Count(f => f.DefaultWins)}, 3+ arrows spare {band.Count(f => f.Arrows - f.Used >= 3)}"));
         }
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median win% by band: {string.Join(" > ", medians.Select(m => $"{m.name} {Pct(m.win)}"))}: {(RopeDifficulty.FallsStrictly(medians.Select(m => m.win).ToList()) ? "falls strictly band by band" : "does NOT fall strictly band by band")}"));
+            $"median win% by band: {string.Join(", ", medians.Select(m => $"{m.name} {Pct(m.win)}"))}: {(RopeDifficulty.FallsStrictly(medians.Select(m => m.win).ToList()) ? "falls strictly band by band" : "does NOT fall strictly band by band")}"));
+        var idle = figures.Where(f => f.Role == RopeDifficulty.Name(PieceRole.None)).Select(f => f.Level).ToList();
+        o.WriteLine($"levels whose set pieces play no part: {(idle.Count == 0 ? "none" : string.Join(" ", idle))}");
+        var bare = figures.Where(f => f.Pieces.Length == 0).Select(f => f.Level).ToList();
+        o.WriteLine($"levels without a set piece: {(bare.Count == 0 ? "none" : string.Join(" ", bare))}");
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"default shot wins after level 12: {figures.Count(f => f.Level > 12 && f.DefaultWins)}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"levels after 20 with at most one arrow spare: {figures.Count(f => f.Level > 20 && f.Arrows - f.Used <= 1)} of {figures.Count(f => f.Level > 20)}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rank correlation of level and solver tries: {Spearman(figures.Select(f => (double)f.Level).ToList(), figures.Select(f => (double)f.Attempts).ToList()):0.00}"));

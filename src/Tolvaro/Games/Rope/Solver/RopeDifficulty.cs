@@ -43,19 +43,19 @@ public static class RopeDifficulty
 
     /// <summary>
     /// The piece's role from the three checks, the first that holds: changed by the win, needed in motion, in the way.
-    /// The way is judged on the grid: more grid shots clear the level without the piece, or more make the first
-    /// step of the win, or the default shot clears it only without the piece.
+    /// The way is judged on the grid: without the piece more grid shots clear the level alone, or more rescue
+    /// someone (a rope that stood behind the piece), or the default shot clears it only then.
     /// </summary>
     public static PieceRole Role(bool changedByWin, bool winFailsFrozen, BlockFigures with, BlockFigures without)
     {
         if (changedByWin) return PieceRole.Used;
         if (winFailsFrozen) return PieceRole.Timed;
-        if (without.Clears > with.Clears || without.FirstStep > with.FirstStep || (without.DefaultWins && !with.DefaultWins)) return PieceRole.Blocks;
+        if (without.Clears > with.Clears || without.Rescues > with.Rescues || (without.DefaultWins && !with.DefaultWins)) return PieceRole.Blocks;
         return PieceRole.None;
     }
 
-    /// <summary>How a level plays over the grid: shots that clear it alone, shots that make the win's first step, the default shot.</summary>
-    public readonly record struct BlockFigures(int Clears, int FirstStep, bool DefaultWins);
+    /// <summary>How a level plays over the grid: shots that clear it alone, shots that rescue someone, whether the default shot clears it.</summary>
+    public readonly record struct BlockFigures(int Clears, int Rescues, bool DefaultWins);
 
     /// <summary>True when each value is below the one before it (ties fail); fewer than two values hold trivially.</summary>
     public static bool FallsStrictly(IReadOnlyList<double> values)

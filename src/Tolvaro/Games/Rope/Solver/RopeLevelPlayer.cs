@@ -58,6 +58,9 @@ public sealed class RopeLevelPlayer
     /// <summary>The saved game the menu path starts from: every shipped level open, nothing else stored.</summary>
     public static void OpenAllLevels() => PlayerPrefs.SetInt(Core.StoredKeys.LevelReached, RopeLevels.Shipped);
 
+    /// <summary>Run once the level has loaded and played its first frame, before any shot (the report's what-ifs).</summary>
+    public Action? AfterLoad { get; set; }
+
     /// <summary>Frames run so far by this player (all runs), for speed figures.</summary>
     public long TotalFrames { get; private set; }
 
@@ -106,6 +109,7 @@ public sealed class RopeLevelPlayer
         }
         rt.Frame(FrameSeconds);
         TotalFrames++;
+        AfterLoad?.Invoke();
         return rt;
     }
 
