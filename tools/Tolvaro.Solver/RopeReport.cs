@@ -15,9 +15,10 @@ namespace Tolvaro.Solver;
 ///
 /// Win share: along the solver's win s1..sk, step i's hits are the grid shots g for which s1..s(i-1), g reaches at
 /// least the progress score s1..si reached (the last step: clears the level); the share is 100 × the product of
-/// hits/180. A step that no grid shot makes counts as half a hit (see <see cref="RopeDifficulty.WinShare"/>): the
-/// win's shots come from a finer search than the grid, and a plain zero made most later levels 0 alike. For a
-/// one-arrow win it is the clearing share. The hits per step are printed too, so the raw counts stay visible.
+/// hits/180. The win's shots come from a finer search than the grid, so a step may have no grid hits, and a plain zero
+/// made most later levels 0 alike: such a step counts the share of the win's own grid cell that makes it, sampled
+/// finely (<see cref="Cell"/>, <see cref="RopeDifficulty.StepHits"/>), less than one grid hit. For a one-arrow win
+/// that some grid shot wins it is the clearing share. The hits per step are printed too ("0:h" for a cell count).
 ///
 /// Set-piece role, first that holds: "used" (the win changed a piece: a switch, trigger or teleport, a downed bird,
 /// a chased sheep, a blasted bomb, or a relay fired); "timed" (with every moving part held where the first frame left
@@ -97,7 +98,7 @@ public static class RopeReport
             index++;
         }
         var solution = new RopeSolver(player).Solve();
-        var steps = new List<int>();
+        var steps = new List<string>();
         string role = "";
         if (solution.Cleared)
         {
@@ -215,24 +216,50 @@ public static class RopeReport
     /// For each step of the win, how many grid shots, played after the win's earlier steps, reach at least the
     /// progress that step reached (the last step: clear the level). The first step reuses the single-shot runs.
     /// </summary>
-    private static List<int> StepHits(RopeLevelPlayer player, IReadOnlyList<RopeShot> win, List<RopeRun> gridRuns)
+    private static List<string> StepHits(RopeLevelPlayer player, IReadOnlyList<RopeShot> win, List<RopeRun> gridRuns)
     {
-        var hits = new List<int>();
+        var hits = new List<string>();
         for (int i = 0; i < win.Count; i++)
         {
             bool last = i == win.Count - 1;
             int target = last ? 0 : player.Play(win.Take(i + 1).ToList()).Progress;
+            bool Makes(RopeRun run) => run.Cleared || (!last && run.ShotsPlayed == i + 1 && run.Progress >= target);
             int count = 0, index = 0;
             foreach (var shot in Grid())
             {
-                var run = i == 0 ? gridRuns[index] : player.Play(win.Take(i).Append(shot).ToList());
-                if (run.Cleared || (!last && run.ShotsPlayed == i + 1 && run.Progress >= target)) count++;
+                if (Makes(i == 0 ? gridRuns[index] : player.Play(win.Take(i).Append(shot).ToList()))) count++;
                 index++;
             }
-            hits.Add(count);
+            if (count > 0)
+            {
+                hits.Add(count.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+            var cell = Cell(win[i]).ToList();
+            int cellHits = cell.Count(shot => Makes(player.Play(win.Take(i).Append(shot).ToList())));
+            hits.Add(string.Create(CultureInfo.InvariantCulture, $"0:{cellHits}"));
         }
         return hits;
     }
+
+    /// <summary>
+    /// The grid cell around a shot, sampled finely: one grid step of aim (5°) and of pull (0.04) centred on it, at
+    /// 0.5° and 0.005, with the shot's own wait. The shot itself is the middle sample.
+    /// </summary>
+    public static IEnumerable<RopeShot> Cell(RopeShot shot)
+    {
+        for (int a = -5; a <= 5; a++)
+            for (int p = -4; p <= 4; p++)
+                yield return new RopeShot(shot.Wait, shot.Angle + a * 0.5f, shot.Pull + p * 0.005f);
+    }
+
+    private const int CellShots = 11 * 9;
+
+    /// <summary>The per-step hits as the figures carry them: "12/0:7/40", where "0:7" is a step no grid shot makes and 7 of the cell's shots do.</summary>
+    private static double[] StepHitsOf(LevelFigures f) => f.Steps.Length == 0 ? Array.Empty<double>() : f.Steps.Split('/').Select(t =>
+        t.StartsWith("0:", StringComparison.Ordinal)
+            ? RopeDifficulty.StepHits(0, int.Parse(t[2..], CultureInfo.InvariantCulture), CellShots)
+            : RopeDifficulty.StepHits(int.Parse(t, CultureInfo.InvariantCulture), 0, CellShots)).ToArray();
 
     /// <summary>The per-step hit counts as the figures carry them ("12/3/40").</summary>
     private static int[] Steps(LevelFigures f) => f.Steps.Length == 0 ? Array.Empty<int>() : f.Steps.Split('/').Select(int.Parse).ToArray();
@@ -275,11 +302,13 @@ public static class RopeReport
     public static void Print(List<LevelFigures> figures, TextWriter o)
     {
         int grid = Grid().Count();
-        o.WriteLine("level band    arrows used spare  clear%    win%  win steps (grid hits)  progress%  default  tries  set pieces (role)");
+        o.WriteLine("level band    arrows used spare  clear%      win%  win steps (grid hits)  progress%  default  tries  set pieces (role)");
         foreach (var f in figures)
             o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{f.Level,5} {BandOf(f.Level),-7} {f.Arrows,6} {f.Used,4} {f.Arrows - f.Used,5} {100.0 * f.ClearCount / grid,7:0.0} {Pct(WinShare(f, grid)),7}  {(f.Steps.Length == 0 ? "-" : f.Steps),-21} {100.0 * f.ProgressCount / grid,10:0.0}  {(f.DefaultWins ? "wins" : "-"),-7} {f.Attempts,6}  {(f.Pieces.Length == 0 ? "none" : f.Pieces)}{(f.Role.Length > 0 ? $" ({f.Role})" : "")}{(f.Cleared ? "" : "  NOT CLEARED")}"));
+                $"{f.Level,5} {BandOf(f.Level),-7} {f.Arrows,6} {f.Used,4} {f.Arrows - f.Used,5} {100.0 * f.ClearCount / grid,7:0.0} {Pct(WinShare(f, grid)),9}  {(f.Steps.Length == 0 ? "-" : f.Steps),-21} {100.0 * f.ProgressCount / grid,10:0.0}  {(f.DefaultWins ? "wins" : "-"),-7} {f.Attempts,6}  {(f.Pieces.Length == 0 ? "none" : f.Pieces)}{(f.Role.Length > 0 ? $" ({f.Role})" : "")}{(f.Cleared ? "" : "  NOT CLEARED")}"));
 
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"win steps: grid shots that make each step of the solver's win; 0:h = no grid shot does, h of the {CellShots} shots in the win's own cell do"));
         o.WriteLine();
         o.WriteLine("levels sharing more than half of their winning single shots:");
         var sets = figures.ToDictionary(f => f.Level, f => f.Wins.Length == 0 ? new HashSet<int>() : f.Wins.Split(',').Select(int.Parse).ToHashSet());
@@ -322,10 +351,10 @@ public static class RopeReport
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rank correlation of level and solver tries: {Spearman(figures.Select(f => (double)f.Level).ToList(), figures.Select(f => (double)f.Attempts).ToList()):0.00}"));
     }
 
-    private static double WinShare(LevelFigures f, int grid) => f.Cleared ? RopeDifficulty.WinShare(Steps(f), grid) : 0;
+    private static double WinShare(LevelFigures f, int grid) => f.Cleared ? RopeDifficulty.WinShare(StepHitsOf(f), grid) : 0;
 
     // Shares of a few blind shots in a thousand and below still need to be told apart.
-    private static string Pct(double v) => v >= 0.01 || v == 0 ? v.ToString("0.00", CultureInfo.InvariantCulture) : v.ToString("0.0E+0", CultureInfo.InvariantCulture);
+    private static string Pct(double v) => v.ToString("G3", CultureInfo.InvariantCulture);
 
     private static string BandOf(int level) => Bands.First(b => level <= b.last).name;
 

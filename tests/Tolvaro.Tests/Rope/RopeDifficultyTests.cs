@@ -6,14 +6,14 @@ public sealed class RopeDifficultyTests
 {
     [Theory]
     // One step is the plain clearing share.
-    [InlineData(new[] { 18 }, 10.0)]
+    [InlineData(new[] { 18.0 }, 10.0)]
     // Steps multiply: a tenth, then a half.
-    [InlineData(new[] { 18, 90 }, 5.0)]
-    // A step no grid shot makes counts as half a hit instead of flattening the level to 0.
-    [InlineData(new[] { 90, 0 }, 100 * 0.5 * (0.5 / 180))]
+    [InlineData(new[] { 18.0, 90.0 }, 5.0)]
+    // A step counted in its cell weighs its fraction of one grid hit.
+    [InlineData(new[] { 90.0, 0.25 }, 100 * 0.5 * (0.25 / 180))]
     // No win, no share.
-    [InlineData(new int[0], 0.0)]
-    public void WinShareMultipliesTheStepSharesAlongTheWin(int[] hits, double expected)
+    [InlineData(new double[0], 0.0)]
+    public void WinShareMultipliesTheStepSharesAlongTheWin(double[] hits, double expected)
     {
         Assert.Equal(expected, RopeDifficulty.WinShare(hits, 180), 9);
     }
@@ -21,9 +21,28 @@ public sealed class RopeDifficultyTests
     [Fact]
     public void WinShareRejectsHitsOutsideTheGrid()
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.WinShare(new[] { 181 }, 180));
-        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.WinShare(new[] { -1 }, 180));
-        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.WinShare(new[] { 1 }, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.WinShare(new[] { 181.0 }, 180));
+        // A zero would hide every other step; it must have been replaced by a cell count.
+        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.WinShare(new[] { 0.0 }, 180));
+        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.WinShare(new[] { 1.0 }, 0));
+    }
+
+    [Theory]
+    [InlineData(12, 0, 99, 12.0)]
+    // No grid hit: the cell's share, always below one grid hit and above zero.
+    [InlineData(0, 33, 99, 1.0 / 3)]
+    [InlineData(0, 99, 99, 1.0)]
+    public void AStepNoGridShotMakesCountsItsCellsShare(int gridHits, int cellHits, int cellShots, double expected)
+    {
+        Assert.Equal(expected, RopeDifficulty.StepHits(gridHits, cellHits, cellShots), 9);
+    }
+
+    [Fact]
+    public void ACellCountWithoutTheWinsOwnShotIsRejected()
+    {
+        // The win's shot lies in its own cell and makes the step, so a zero means the replay went astray.
+        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.StepHits(0, 0, 99));
+        Assert.Throws<ArgumentOutOfRangeException>(() => RopeDifficulty.StepHits(0, 100, 99));
     }
 
     [Theory]

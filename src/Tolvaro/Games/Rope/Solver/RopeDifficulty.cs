@@ -18,27 +18,38 @@ public enum PieceRole
 /// </summary>
 public static class RopeDifficulty
 {
-    /// <summary>What a step no grid shot makes counts as, in hits.</summary>
-    public const double MissedStepHits = 0.5;
-
     /// <summary>
     /// The share, in percent, of blind shots that would follow the win step by step: the product over the win's steps
     /// of the fraction of the <paramref name="grid"/> shots that, played after the earlier steps, do at least what
     /// that step did. One step gives the plain share of shots that clear the level alone; no steps (no win) give 0.
-    /// A step that no grid shot makes (the win's shot lies between the grid's aims or pulls) counts as half a hit:
-    /// the win shows it can be made, and a plain zero would flatten every such level to 0 whatever its other steps.
+    /// A step's hits may be a fraction: see <see cref="StepHits"/>.
     /// </summary>
-    public static double WinShare(IReadOnlyList<int> hitsPerStep, int grid)
+    public static double WinShare(IReadOnlyList<double> hitsPerStep, int grid)
     {
         if (grid <= 0) throw new ArgumentOutOfRangeException(nameof(grid), "the grid holds no shots");
         if (hitsPerStep.Count == 0) return 0;
         double share = 100;
         foreach (var hits in hitsPerStep)
         {
-            if (hits < 0 || hits > grid) throw new ArgumentOutOfRangeException(nameof(hitsPerStep), $"{hits} hits of {grid} shots");
-            share *= Math.Max(hits, MissedStepHits) / grid;
+            if (!(hits > 0 && hits <= grid)) throw new ArgumentOutOfRangeException(nameof(hitsPerStep), $"{hits} hits of {grid} shots");
+            share *= hits / grid;
         }
         return share;
+    }
+
+    /// <summary>
+    /// A step's hits on the grid. A step no grid shot makes (the win's shot lies between the grid's aims or pulls)
+    /// would make the whole product 0, whatever the other steps: each grid shot stands for one cell of aims and pulls,
+    /// so such a step counts the share of the win's own cell that makes it, sampled finely (<paramref name="cellHits"/>
+    /// of <paramref name="cellShots"/>; the win's shot is one of them). It then weighs less than one grid hit, and a
+    /// narrower window scores lower.
+    /// </summary>
+    public static double StepHits(int gridHits, int cellHits, int cellShots)
+    {
+        if (gridHits > 0) return gridHits;
+        if (cellShots <= 0 || cellHits <= 0 || cellHits > cellShots)
+            throw new ArgumentOutOfRangeException(nameof(cellHits), $"{cellHits} hits of {cellShots} cell shots: the win's own shot must be one");
+        return (double)cellHits / cellShots;
     }
 
     /// <summary>
