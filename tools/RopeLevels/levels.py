@@ -191,19 +191,21 @@ def L21():
 
 @level
 def L22():
-    # New: a plank that swings into place and then shuttles between two heights.
-    L = Level(22, "Level 22: a plank shuttles up and down in the only window; shoot through the gap it leaves.", arrows=3)
-    top = L.gallows("Gallows", 4.8, 3.8, width=3.4)
-    L.hang("Girl1", 4.0, top, 10, "Victim")
-    L.hang("Boy1", 5.6, top, 7, "VictimBoy")
-    # Stone above and below leave one window, and the plank shuttles in it: the arrow goes through the gap it leaves.
-    L.wall("WallLow", 1.6, -2.6, 0.5, 2.8)
-    L.wall("WallHigh", 1.6, 4.4, 0.5, 2.4)
-    plank = body("Plank", 1.6, 0.8, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 2.0)])
+    # The shuttling plank of the window, now with two windows: it covers one while the other is open. A shelf
+    # splits the room behind, so the girl upstairs and the boy downstairs each need their own arrow, each timed.
+    L = Level(22, "Level 22: one plank shuttles between two windows; shoot the girl through the high one and the boy through the low one.", arrows=3)
+    slot_wall(L, "Wall", 1.6, [(-1.7, -0.3), (1.7, 3.1)])
+    L.wall("Shelf", 5.3, 0.7, 7.2, 0.4)
+    L.wall("Roof", 5.3, 4.45, 7.2, 0.5)
+    L.beam("Beam", 4.6, 4.0, 1.6)
+    L.hang("Girl1", 4.6, 3.7, 5, "Victim")
+    L.beam("Shelfbeam", 5.4, 0.36, 1.4, 0.3)
+    L.hang("Boy1", 5.4, 0.2, 6, "VictimBoy")
+    plank = body("Plank", 1.6, 0.7, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.7)])
     L.add({"name": "PlankTrack", "components": [
-        {"type": "MovePlanks11", "speed": 1.6, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
+        {"type": "MovePlanks11", "speed": 1.4, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
          "positionC": L.path("PlankTrack/Low")}],
-        "children": [plank, {"name": "High", "position": vec(1.6, 2.2)}, {"name": "Low", "position": vec(1.6, -0.2)}]})
+        "children": [plank, {"name": "High", "position": vec(1.6, 2.4)}, {"name": "Low", "position": vec(1.6, -1.0)}]})
     return L
 
 
@@ -293,18 +295,19 @@ def L27():
 @level
 def L28():
     # New: wheels. The wagon rolls on wheels that turn the way it goes (it turns back at x = 0 and 4.1).
-    L = Level(28, "Level 28: a wagon on wheels carries a girl and a bottle back and forth.", arrows=3)
+    # It has two floors: the girl hangs above the deck, the bottle under it, so one arrow cannot take both. The
+    # low wall in front lets an arrow under the deck only when the wagon has rolled far off.
+    L = Level(28, "Level 28: the wagon has two floors: the girl above the deck, the bottle under it; the bottle only once the wagon rolls far.", arrows=3)
     w = wagon("Wagon", -0.05, -3.2, [
         sized("WoodPost", "Post", 1.2, 3.0, 0.4444, 6.0),
         sized("WoodBeam", "Beam", 0, 6.0, 3.0, 0.4444),
+        sized("WoodBeam", "Deck", -0.15, 3.2, 2.7, 0.3),
     ], wheels=[("WheelL", -1.0), ("WheelR", 1.0)])
     path = mover(L, "Road", "MoveLeftandRight", w, far=(4.15, -3.2), speed=1.1)
     set_wheel_driver(w, path)
-    L.hang("Girl1", 0.2, 6.0 - 3.2 - 0.2772, 8, "Victim", tie=path)
-    L.hang("bottle1", 1.1, 6.0 - 3.2 - 0.2772, 5, "HangingBottle", tie=path)
-    # Stone below and above leave a window that only a rising shot or a lob gets through; the wagon decides when.
-    L.wall("Wall", -1.0, -1.35, 0.6, 5.3)
-    L.wall("Lintel", -1.0, 3.9, 0.6, 3.2)
+    L.hang("Girl1", -0.05 - 0.3, 6.0 - 3.2 - 0.2772, 4, "Victim", tie=path)
+    L.hang("bottle1", -0.05 + 0.4, 3.2 - 3.2 - 0.15, 4, "HangingBottle", tie=path)
+    L.wall("Wall", -2.2, -2.2, 0.6, 3.6)
     return L
 
 
@@ -456,20 +459,23 @@ def L36():
 @level
 def L37():
     # New: the bow rides a wagon too. Both wagons roll on wheels that turn the way they go.
-    L = Level(37, "Level 37: you ride a wagon and so does the gallows; shoot from a moving bow at a moving rope.", arrows=3)
+    L = Level(37, "Level 37: you ride a wagon and so does the gallows; a board hangs between the girl and the boy: one arrow each.", arrows=3)
     bow_wagon = wagon("BowWagon", -2.6, -3.2, [{"template": "Bow", "position": vec(0, 2.0)}],
                       wheels=[("L37wheel1", -1.0), ("L37wheel2", 1.0)])
     path = mover(L, "BowRoad", "MoveLeftandRight", bow_wagon, far=(-6.9, -3.2), speed=0.9)
     set_wheel_driver(bow_wagon, path)
     L.bow_parent = path
+    # A board hangs from the gallows' beam between the two: an arrow that cuts the girl's short rope ends in it, and
+    # the boy's long rope is reached only under the board, below the girl's feet.
     g = wagon("GallowsWagon", 2.2, -3.2, [
         sized("WoodPost", "Post", 1.2, 3.0, 0.4444, 6.0),
         sized("WoodBeam", "Beam", 0, 6.0, 3.0, 0.4444),
+        sized("WoodPost", "Board", 0.05, 4.85, 0.3, 2.3),
     ], wheels=[("WheelL", -1.0), ("WheelR", 1.0)])
     gpath = mover(L, "Road", "MoveLeftandRight", g, far=(6.65, -3.2), speed=1.2)
     set_wheel_driver(g, gpath)
-    L.hang("Girl1", 2.2 - 0.4, 6.0 - 3.2 - 0.2772, 8, "Victim", tie=gpath)
-    L.hang("Boy1", 2.2 + 0.6, 6.0 - 3.2 - 0.2772, 6, "VictimBoy", tie=gpath)
+    L.hang("Girl1", 2.2 - 0.7, 6.0 - 3.2 - 0.2772, 2, "Victim", tie=gpath)
+    L.hang("Boy1", 2.2 + 0.65, 6.0 - 3.2 - 0.2772, 12, "VictimBoy", tie=gpath)
     return L
 
 
@@ -625,8 +631,10 @@ def L44():
 
 @level
 def L45():
-    # Combines: the crate conveyor and a patrolling bird.
-    L = Level(45, "Level 45: crates ride the conveyor through the window and a bird patrols in front of it.", arrows=5)
+    # Combines: the crate conveyor and a patrolling bird. The bottle hangs outside, close to the stone over the
+    # window, so an arrow that cuts it ends in the stone; the bird patrols across its rope. The girl is behind the
+    # conveyor: a second arrow through a gap between the crates.
+    L = Level(45, "Level 45: the bird guards the bottle outside; the girl waits behind the crate conveyor: one arrow each.", arrows=3)
     L.wall("WallLow", 1.8, -2.9, 0.7, 2.2)
     L.wall("WallHigh", 1.8, 4.0, 0.7, 3.2)
     L.wall("Roof", 4.6, 4.4, 5.0, 0.6)
@@ -639,9 +647,10 @@ def L45():
     mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -1.2), far=(2.55, 2.8), speed=1.0)
     mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 1.8), far=(2.55, 2.8), speed=1.0,
           extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(2.55, -1.2)}])
-    L.hang("Girl1", 4.6, 4.05, 14, "Victim")
-    L.hang("bottle1", 6.2, 4.05, 11, "HangingBottle")
-    L.bird("Bird1", (-2.6, 2.6), (-0.6, 3.4), speed=1.0)
+    L.hang("Girl1", 4.8, 4.05, 12, "Victim")
+    top = L.gallows("Gallows", 0.9, 4.7, width=1.4, post=None)
+    L.hang("bottle1", 1.1, top, 4, "HangingBottle")
+    L.bird("Bird1", (-2.2, 3.9), (0.5, 3.9), speed=1.2)
     return L
 
 
