@@ -231,21 +231,22 @@ def L23():
 
 @level
 def L24():
-    # New: a timed release. The bottles slide off towards the shed one after another.
-    L = Level(24, "Level 24: the bottles slide into the shed one after another (2, 10, 18 and 24 s in): cut them first.", arrows=6)
+    # New: a timed release. The bottles slide towards the shed one after another (2, 10, 18 and 24 s in).
+    # They hang from two rails, two bottles each; the low rail is solid, so an arrow works one rail only. Four
+    # bottles, three arrows: each rail's pair must go with one arrow, before the pair drifts apart.
+    L = Level(24, "Level 24: two rails, two bottles on each, three arrows: take each rail's pair with one arrow before they slide off.", arrows=3)
     L.beam("Rail", 2.0, 4.2, 12.0, 0.3)
+    L.beam("LowRail", 1.55, 1.2, 9.5, 0.3)
     L.wall("Shed", 7.6, 0.3, 2.6, 8.6)
-    kids, hooks = [], []
-    for i, (hx, links) in enumerate([(-2.5, 5), (-0.8, 8), (0.9, 6), (2.6, 9)]):
-        kids.append(body("Hook%d" % (i + 1), hx, 3.95, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}]))
-        hooks.append((hx, links))
-    kids.append({"name": "Shed", "position": vec(7.8, 3.95)})
-    L.add({"name": "Release", "components": [
-        {"type": "moveToRight", "speed": 0.8, "bottle1": L.path("Release/Hook1"), "bottle2": L.path("Release/Hook2"),
-         "bottle3": L.path("Release/Hook3"), "bottle4": L.path("Release/Hook4"), "targetPosObj": L.path("Release/Shed")}],
-        "children": kids})
-    for i, (hx, links) in enumerate(hooks):
-        L.hang("bottle%d" % (i + 1), hx, 3.75, links, "HangingBottle", tie=L.path("Release/Hook%d" % (i + 1)))
+    for rail, y, hooks in (("High", 3.95, [(1, -2.5, 5), (3, 0.9, 4)]), ("Low", 0.95, [(2, -0.8, 6), (4, 2.6, 8)])):
+        kids = [body("Hook%d" % i, hx, y, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
+                for i, hx, _ in hooks]
+        kids.append({"name": "Shed", "position": vec(7.8, y)})
+        slots = {"bottle%d" % i: L.path("Release%s/Hook%d" % (rail, i)) for i, _, _ in hooks}
+        L.add({"name": "Release" + rail, "components": [dict({"type": "moveToRight", "speed": 0.8, "targetPosObj": L.path("Release%s/Shed" % rail)}, **slots)],
+               "children": kids})
+        for i, hx, links in hooks:
+            L.hang("bottle%d" % i, hx, y - 0.2, links, "HangingBottle", tie=L.path("Release%s/Hook%d" % (rail, i)))
     return L
 
 
@@ -267,28 +268,33 @@ def L25():
 
 @level
 def L26():
-    # Combines: the sheep that blocks the low window and the sliding block of level 14.
-    L = Level(26, "Level 26: a sheep blocks the low window and a stone block slides in the high one.", arrows=3)
-    L.wall("Ceiling", 1.0, 3.7, 1.4, 2.6)
+    # Combines: the sheep and the sliding block of level 14, one behind the other. The sheep stands in the only
+    # window, a low tunnel through the wall: chase it off first. Behind it the block slides across the way to the
+    # boy's long rope: the second arrow waits for the gap.
+    L = Level(26, "Level 26: chase the sheep out of the low tunnel, then shoot through it when the sliding block is up.", arrows=3)
+    L.wall("Upper", 1.0, 2.45, 1.4, 6.3)
     L.wall("Ledge", 1.0, -2.8, 1.4, 2.4)
     L.sheep("Sheep1", 1.0, -1.2)
-    block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.5, 0.9)])
-    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(1.0, 1.9)), far=(1.0, 0.1), speed=1.1)
-    top = L.gallows("Gallows", 4.2, 3.0, width=2.4)
-    L.hang("Boy1", 3.8, top, 8, "VictimBoy")
+    block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.5, 1.0)])
+    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(2.7, -1.1)), far=(2.7, 0.9), speed=1.0)
+    top = L.gallows("Gallows", 4.4, 3.0, width=2.4)
+    L.hang("Boy1", 4.0, top, 17, "VictimBoy")
     return L
 
 
 @level
 def L27():
-    # Combines: a patrolling bird in front of one rope and the windmill in front of the other.
-    L = Level(27, "Level 27: a bird guards the high rope and the windmill the low one.", arrows=4)
-    top = L.gallows("GallowsA", 1.0, 4.4, width=2.0, post="up")
-    L.hang("Boy1", 1.0, top, 6, "VictimBoy")
-    L.bird("Bird1", (-1.4, 3.0), (1.8, 3.0), speed=1.8)
-    windmill(L, "Mill", 2.6, 1.2, speed=55, scale=0.9)
-    top = L.gallows("GallowsB", 5.6, 2.6, width=2.4)
-    L.hang("Girl1", 5.2, top, 7, "Victim")
+    # Combines: a patrolling bird in front of one rope and the windmill in front of the other. Stone hangs right
+    # behind the boy's rope, so the arrow that cuts it ends there; the girl is reached under the stone, between
+    # the sails: two arrows, each with its own timing.
+    L = Level(27, "Level 27: a bird guards the boy's rope in front of the hanging stone; the windmill guards the girl below it.", arrows=4)
+    top = L.gallows("GallowsA", 0.9, 4.4, width=2.0, post="up")
+    L.hang("Boy1", 0.9, top, 5, "VictimBoy")
+    L.wall("Hanging", 1.75, 3.95, 0.5, 3.3)
+    L.bird("Bird1", (-1.8, 3.1), (1.2, 3.1), speed=1.8)
+    windmill(L, "Mill", 3.3, 0.9, speed=55, scale=0.9)
+    top = L.gallows("GallowsB", 6.2, 2.4, width=2.4)
+    L.hang("Girl1", 5.8, top, 7, "Victim")
     return L
 
 
@@ -392,14 +398,16 @@ def L32():
 def L33():
     # The relay by the bow fires flat and fast down a long tunnel.
     # The bow stands in a hut whose only window holds the relay, and the tunnel's roof runs on over the girl: no shot of
-    # the bow's own reaches her, only the relay's.
-    L = Level(33, "Level 33: the relay in the hut's window fires down the long tunnel; only its shot reaches the girl.", arrows=3)
+    # the bow's own reaches her, only the relay's. A bird flies back and forth along the line of fire: the
+    # relay's first arrow brings it down, the second reaches the girl.
+    L = Level(33, "Level 33: a bird patrols the tunnel along the relay's line: feed the relay twice, once for the bird, once for the girl.", arrows=3)
     spot, turn = (-4.34, 0.55), 7.812
     facing = turn
-    slot_wall(L, "Hut", spot[0], [(spot[1] - 0.48, spot[1] + 0.48)])
+    slot_wall(L, "Hut", spot[0], [(spot[1] - 0.4, spot[1] + 0.4)])
     L.wall("TunnelFloor", 0.4, -0.75, 8.5, 0.5)
     L.wall("TunnelRoof", 2.4, 2.35, 12.5, 0.5)
     L.relay_spawner(rotation=0)
+    L.bird("Bird1", (-1.0, relay_y(spot[0], spot[1], facing, -1.0)), (4.0, relay_y(spot[0], spot[1], facing, 4.0)), speed=1.4)
     top = L.gallows("Gallows", 6.8, 1.85, width=2.4)
     on_line(L, "Girl1", 6.4, top, spot, facing)
     return L
@@ -442,11 +450,15 @@ def L35():
 
 @level
 def L36():
-    # Combines: the relay and the sliding block of level 14, inside the room.
-    L = Level(36, "Level 36: behind the relay a stone block slides up and down across its line of fire; wait for the gap.", arrows=2)
+    # Combines: the relay and the sliding block of level 14, inside the room. A bottle hangs right in front of the
+    # relay's slot and takes any arrow meant for it: cut it down first (that arrow ends in the wall), then feed
+    # the relay when the block has left its line of fire.
+    L = Level(36, "Level 36: cut the bottle away from the relay's slot, then feed the relay when the sliding block is out of its line.", arrows=3)
     spot, facing = DEFAULT_SPOT, 4
-    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    relay_room(L, spot[0], [(spot[1] - 0.45, spot[1] + 0.45)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
+    top = L.gallows("Out", -0.9, 4.5, width=1.2, post="up")
+    L.hang("bottle1", -0.72, top, 11, "HangingBottle")
     block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.5, 1.4)])
     # It starts across the line and is still there when an arrow shot at once comes out of the relay: wait for the gap.
     mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(2.4, 1.7)), far=(2.4, -1.6), speed=1.5)
