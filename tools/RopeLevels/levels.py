@@ -201,7 +201,7 @@ def L22():
     L.hang("Girl1", 4.6, 3.7, 5, "Victim")
     L.beam("Shelfbeam", 5.4, 0.36, 1.4, 0.3)
     L.hang("Boy1", 5.4, 0.2, 6, "VictimBoy")
-    plank = body("Plank", 1.6, 0.7, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.7)])
+    plank = body("Plank", 1.6, -1.0, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.7)])
     L.add({"name": "PlankTrack", "components": [
         {"type": "MovePlanks11", "speed": 1.4, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
          "positionC": L.path("PlankTrack/Low")}],
@@ -231,22 +231,27 @@ def L23():
 
 @level
 def L24():
-    # New: a timed release. The bottles slide towards the shed one after another (2, 10, 18 and 24 s in).
-    # They hang from two rails, two bottles each; the low rail is solid, so an arrow works one rail only. Four
-    # bottles, three arrows: each rail's pair must go with one arrow, before the pair drifts apart.
-    L = Level(24, "Level 24: two rails, two bottles on each, three arrows: take each rail's pair with one arrow before they slide off.", arrows=3)
-    L.beam("Rail", 2.0, 4.2, 12.0, 0.3)
+    # New: a timed release. Two seconds in, the last bottle is let down through a slot in the roof above the view.
+    # The bottles hang from two rails, two on each; the low rail is solid, so an arrow works one rail only. Four
+    # bottles, three arrows: the high rail's pair can go with one arrow only once the late bottle is down.
+    L = Level(24, "Level 24: two rails, two bottles on each, three arrows; the fourth bottle is let down through the roof two seconds in.", arrows=3)
+    L.beam("Rail", 1.6, 4.2, 7.6, 0.3)
     L.beam("LowRail", 1.55, 1.2, 9.5, 0.3)
-    L.wall("Shed", 7.6, 0.3, 2.6, 8.6)
-    for rail, y, hooks in (("High", 3.95, [(1, -2.5, 5), (3, 0.9, 4)]), ("Low", 0.95, [(2, -0.8, 6), (4, 2.6, 8)])):
-        kids = [body("Hook%d" % i, hx, y, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
-                for i, hx, _ in hooks]
-        kids.append({"name": "Shed", "position": vec(7.8, y)})
-        slots = {"bottle%d" % i: L.path("Release%s/Hook%d" % (rail, i)) for i, _, _ in hooks}
-        L.add({"name": "Release" + rail, "components": [dict({"type": "moveToRight", "speed": 0.8, "targetPosObj": L.path("Release%s/Shed" % rail)}, **slots)],
-               "children": kids})
-        for i, hx, links in hooks:
-            L.hang("bottle%d" % i, hx, y - 0.2, links, "HangingBottle", tie=L.path("Release%s/Hook%d" % (rail, i)))
+    # The roof sits just over the view: nothing reaches the late bottle's rope before it comes down through the slot.
+    L.wall("RoofLeft", -5.85, 5.45, 6.1, 0.5)
+    L.wall("RoofRight", 3.35, 5.45, 11.1, 0.5)
+    for rail, y, hooks in (("High", 3.95, [(1, -2.5, 5, 7.25), (3, 0.9, 4, None)]), ("Low", 0.95, [(2, -0.8, 6, None), (4, 2.6, 8, None)])):
+        for i, hx, links, start in hooks:
+            hook = body("Hook%d" % i, hx, start or y, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
+            if start:
+                L.add({"name": "Release", "components": [
+                    {"type": "moveToRight", "speed": 0.8, "bottle1": L.path("Release/Hook%d" % i), "targetPosObj": L.path("Release/Down")}],
+                    "children": [hook, {"name": "Down", "position": vec(hx, y)}]})
+                tie = L.path("Release/Hook%d" % i)
+            else:
+                L.add(hook)
+                tie = L.path("Hook%d" % i)
+            L.hang("bottle%d" % i, hx, (start or y) - 0.2, links, "HangingBottle", tie=tie)
     return L
 
 
