@@ -135,16 +135,18 @@ def L18():
 
 @level
 def L19():
-    # New: a timed switch. Five seconds in, a shutter closes over the high rope.
-    L = Level(19, "Level 19: hurry: five seconds in, a shutter drops in front of the high rope.", arrows=4)
+    # New: a timed switch. Two seconds in, a shutter drops in front of the girl and the bottle: take both with the
+    # first arrow, at once. The boy hangs in front of stone, so the arrow that cuts him ends there: he takes his own.
+    L = Level(19, "Level 19: hurry: two seconds in, a shutter drops in front of the girl and the bottle; the boy can wait.", arrows=3)
     top = L.gallows("GallowsA", 0.5, 4.3, width=2.4, post="up")
-    L.hang("Boy1", 0.5, top, 5, "VictimBoy")
-    L.add({"name": "Shutter", "active": False, "template": "StoneWall", "position": vec(-0.6, 2.6),
-           "components": [{"type": "SpriteRenderer", "size": [0.5, 3.2]}, {"type": "BoxCollider2D", "size": [0.5, 3.2]}]})
-    L.add({"name": "ShutterTimer", "components": [{"type": "Activatescript", "timerset": 5, "activefor": [L.path("Shutter")]}]})
+    L.hang("Boy1", 0.5, top, 6, "VictimBoy")
+    L.wall("Backstop", 1.05, 3.9, 0.4, 3.4)
+    L.add({"name": "Shutter", "active": False, "template": "StoneWall", "position": vec(2.5, 0.9),
+           "components": [{"type": "SpriteRenderer", "size": [0.5, 4.8]}, {"type": "BoxCollider2D", "size": [0.5, 4.8]}]})
+    L.add({"name": "ShutterTimer", "components": [{"type": "Activatescript", "timerset": 2, "activefor": [L.path("Shutter")]}]})
     top = L.gallows("GallowsB", 4.6, 3.2, width=3.4)
     L.hang("Girl1", 3.6, top, 10, "Victim")
-    L.hang("bottle1", 5.2, top, 6, "HangingBottle")
+    L.hang("bottle1", 4.6, top, 9, "HangingBottle")
     return L
 
 
@@ -168,7 +170,7 @@ def L20():
 @level
 def L21():
     # New: a button. Cut the bottle and press the button behind it; two more bottles come down.
-    L = Level(21, "Level 21: the button behind the first bottle lowers two more bottles out of the loft.", arrows=4)
+    L = Level(21, "Level 21: the button behind the first bottle lowers two more bottles out of the loft.", arrows=3)
     top = L.gallows("Gallows", -2.5, 3.4, width=1.0, post="up")
     L.hang("bottle1", -2.5, top, 6, "HangingBottle")
     L.wall("Backboard", -1.5, 2.1, 0.4, 2.6)
@@ -353,15 +355,19 @@ def L29():
 
 @level
 def L30():
-    # A relay low under a long ceiling: lob the arrow into it and it shoots along the tunnel.
-    L = Level(30, "Level 30: lob the arrow down into the relay; it fires along the tunnel to the bottle.", arrows=3)
+    # A relay low under a long ceiling: lob the arrow into it and it shoots along the tunnel. A baffle across the
+    # tunnel is open only on the relay's line, so an arrow that slips past the relay is falling and lands on the
+    # floor; the relay's own arrow runs the tunnel and takes the girl and the bottle.
+    L = Level(30, "Level 30: lob the arrow down into the relay; its arrow runs the tunnel through the baffle to the girl and the bottle.", arrows=2)
     spot, facing = (-1.2, -2.2), 9
     L.wall("Guard", -2.9, -2.3, 0.5, 3.4)
     L.wall("Ceiling", 3.5, 0.25, 10.6, 0.5)
     L.relay("Relay", spot[0], spot[1], facing)
-    on_line(L, "bottle1", 4.6, -0.055, spot, facing, "HangingBottle", below=0.5)
-    L.hang("Girl1", -4.6, 4.6, 7, "Victim")
-    L.beam("Beam", -4.6, 4.85, 1.6)
+    by = relay_y(spot[0], spot[1], facing, -0.2)
+    slot_wall(L, "Baffle", -0.2, [(by - 0.3, by + 0.3)], top=0.0, width=0.3)
+    L.beam("Beam", 3.4, -0.15, 3.2, 0.3)
+    on_line(L, "Girl1", 2.4, -0.3, spot, facing, below=0.4)
+    on_line(L, "bottle1", 4.4, -0.3, spot, facing, "HangingBottle", below=0.5)
     return L
 
 
@@ -442,7 +448,7 @@ def L34():
 @level
 def L35():
     # New: a relay that swings. It sweeps back and forth, so when the arrow arrives decides where it goes.
-    L = Level(35, "Level 35: the relay swings back and forth; time the arrow so it fires at each rope in turn.", arrows=4)
+    L = Level(35, "Level 35: the relay swings back and forth; time the arrow so it fires at each rope in turn.", arrows=3)
     spot = (0, 0.27)
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=10)
@@ -460,7 +466,7 @@ def L36():
     # the relay when the block has left its line of fire.
     L = Level(36, "Level 36: cut the bottle away from the relay's slot, then feed the relay when the sliding block is out of its line.", arrows=3)
     spot, facing = DEFAULT_SPOT, 4
-    relay_room(L, spot[0], [(spot[1] - 0.45, spot[1] + 0.45)], roof=4.8)
+    relay_room(L, spot[0], [(spot[1] - 0.4, spot[1] + 0.4)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
     top = L.gallows("Out", -0.9, 4.5, width=1.2, post="up")
     L.hang("bottle1", -0.72, top, 11, "HangingBottle")
@@ -509,7 +515,7 @@ def cloud_loop(L, name, y, speed, big=1.0, small=0.6):
 @level
 def L38():
     # Combines: three patrolling birds, one in front of each rope.
-    L = Level(38, "Level 38: three birds patrol three ropes; clear the sky one rope at a time.", arrows=5)
+    L = Level(38, "Level 38: three birds patrol three ropes; clear the sky one rope at a time.", arrows=4)
     cloud_loop(L, "Clouds", 3.9, 0.6)
     for i, (x, top, links, kind) in enumerate([(-0.6, 4.2, 6, "VictimBoy"), (2.6, 4.4, 9, "Victim"), (5.6, 3.6, 5, "HangingBottle")]):
         t = L.gallows("Gallows%d" % (i + 1), x, top, width=1.4, post="up")
@@ -567,7 +573,7 @@ def L40():
     # off and rolls in: wait for it, and a miss can be tried again once the relay re-arms.
     L = Level(40, "Level 40: the lasting relay fires low across the room; shoot it when the rolling gallows has come near.", arrows=3)
     spot, facing = DEFAULT_SPOT, -8
-    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    relay_room(L, spot[0], [(spot[1] - 0.4, spot[1] + 0.4)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
     cart = body("Wagon", 6.2, 0, children=[sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2)])
     path = mover(L, "Track", "MoveLeftandRight", cart, far=(1.8, 0), speed=1.2)
@@ -590,7 +596,7 @@ def L41():
 @level
 def L42():
     # Combines: the button of level 21 and the shuttling plank of level 22.
-    L = Level(42, "Level 42: a plank shuttles in front of the button; cut the bottle and press the button in one shot.", arrows=5)
+    L = Level(42, "Level 42: a plank shuttles in front of the button; cut the bottle and press the button in one shot.", arrows=3)
     top = L.gallows("Gallows", 0.8, 3.6, width=1.0, post="up")
     L.hang("bottle1", 0.8, top, 6, "HangingBottle")
     L.wall("Backboard", 2.0, 2.3, 0.4, 2.6)
@@ -632,12 +638,14 @@ def L43():
 
 @level
 def L44():
-    # Combines: a relay and a bird inside the room, flying across its line of fire.
-    L = Level(44, "Level 44: inside the room a bird crosses the relay's line of fire; bring it down or wait it out.", arrows=4)
+    # Combines: a relay and a bird inside the room. The bird starts on the relay's line of fire, just past the slot,
+    # and flies up and back down across it: wait for it to climb away, or bring it down with a relay shot first.
+    L = Level(44, "Level 44: a bird flies up and down across the relay's line of fire; wait it out or bring it down.", arrows=3)
     spot, facing = DEFAULT_SPOT, -4
-    relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
+    relay_room(L, spot[0], [(spot[1] - 0.4, spot[1] + 0.4)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
-    L.bird("Bird1", (1.6, 2.2), (2.8, -0.6), speed=1.3)
+    bx = 1.5
+    L.bird("Bird1", (bx, relay_y(spot[0], spot[1], facing, bx)), (bx, 3.2), speed=1.0)
     top = L.gallows("Gallows", 5.4, 3.6, width=2.8)
     on_line(L, "Girl1", 4.4, top, spot, facing)
     on_line(L, "bottle1", 6.2, top, spot, facing, "HangingBottle", below=0.4)
