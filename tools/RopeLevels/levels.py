@@ -20,40 +20,53 @@ def level(fn):
 @level
 def L13():
     # New: a moving gallows. It rides a wagon that shuttles left and right.
-    # A wall in front hides the straight shot: the arrow is lobbed over it and must come down where the rope will be.
-    L = Level(13, "Level 13: the gallows rides a wagon behind a wall; lob the arrow over and lead the moving rope.", arrows=3)
-    L.wall("Wall", -1.5, -0.8, 0.6, 6.4)
-    cart = body("Wagon", 0, 0, children=[
-        sized("WoodBeam", "Beam", 0, 3.4, 2.6, 0.4444),
-        sized("WoodPost", "Post", 1.08, -0.3, 0.4444, 7.0),
+    # The wall in front reaches almost to the top of the view: no straight shot and no low lob gets past it. The
+    # arrow goes up steeply over it and comes down where the slow wagon has carried the rope by then.
+    L = Level(13, "Level 13: the gallows rides a wagon behind a tall wall; shoot steeply over it and lead the moving rope.", arrows=3)
+    L.wall("Wall", -1.0, 0.2, 0.6, 8.4)
+    # The rope hangs at the beam's left end, open to an arrow coming down from the left.
+    cart = body("Wagon", 0.5, 0, children=[
+        sized("WoodBeam", "Beam", 1.2, 3.4, 2.6, 0.4444),
+        sized("WoodPost", "Post", 2.28, -0.3, 0.4444, 7.0),
     ])
-    path = mover(L, "Track", "MoveLeftandRight", cart, far=(3.5, 0), speed=1.2)
-    L.hang("Girl1", 0, 3.4 - 0.2772, 9, "Victim", tie=path)
+    path = mover(L, "Track", "MoveLeftandRight", cart, far=(5.5, 0), speed=0.5)
+    L.hang("Girl1", 0.5, 3.4 - 0.2772, 13, "Victim", tie=path)
     L.cloud("Cloud1", -3, 3.8)
     L.cloud("Cloud2", 4.5, 4.3, 0.8)
     return L
 
 
-
 @level
 def L14():
     # New: a stone block rides up and down in front of the rope.
-    L = Level(14, "Level 14: a stone block slides up and down in front of the rope; shoot through the gap it leaves.", arrows=3)
-    top = L.gallows("Gallows", 3.4, 3.7, width=3.0)
-    L.hang("Boy1", 3.0, top, 10, "VictimBoy")
+    # The boy hangs high, close to the top of the view: only a strong, steep arrow reaches his rope, and the block
+    # rides up and down across that climb.
+    L = Level(14, "Level 14: a stone block slides up and down in front of the high rope; shoot a steep arrow through the gap it leaves.", arrows=3)
+    top = L.gallows("Gallows", -0.6, 4.95, width=2.2, post="right")
+    L.hang("Boy1", -1.2, top, 5, "VictimBoy")
+    # The block slides on a slim wooden guide (scenery only: no collider).
+    L.add({"name": "LiftGuide", "position": vec(-3.4, 3.3),
+           "components": [{"type": "SpriteRenderer", "sprite": "wood_post", "drawMode": "Tiled", "size": [0.16, 3.6], "sortingOrder": 0}]})
     block = body("Block", 0, 0, children=[sized("StoneWall", "Stone", 0, 0, 0.6, 1.6)])
-    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(1.3, 2.6)), far=(1.3, 0.1), speed=1.4)
-    L.wall("LowWall", 1.3, -2.6, 0.6, 2.8)
-    L.cloud("Cloud1", -4, 4)
+    mover(L, "Lift", "MoveUpandDown", dict(block, position=vec(-3.4, 4.4)), far=(-3.4, 2.4), speed=0.8)
+    L.cloud("Cloud1", 3, 4)
     return L
 
 
 @level
 def L15():
     # Combines: a fixed gallows and a sliding rail with two bottles.
-    L = Level(15, "Level 15: a girl on a fixed gallows and two bottles on a sliding rail: three rescues, four arrows.", arrows=4)
-    top = L.gallows("Gallows", -1.6, 4.0, width=2.4, post="up")
-    L.hang("Girl1", -1.3, top, 8, "Victim")
+    # The girl's gallows is low and its post stands right behind her rope: the flat arrow that frees her stops
+    # there, and every lob to the rail passes high over her beam. So she takes one arrow and the bottles at least one,
+    # loosed once the rail has slid them out from under the shelter.
+    L = Level(15, "Level 15: a girl on a low gallows and two bottles that a rail slides out from under a shelter: three rescues, four arrows.", arrows=4)
+    top = L.gallows("Gallows", -2.2, 0.8, width=1.8, post="right")
+    L.hang("Girl1", -2.4, top, 6, "Victim")
+    # The rail starts under a shelter (a wall and a roof hung from above) and slides the bottles out into the open
+    # and back; a narrow slot between the wall and the roof is the only way in while they are under it.
+    L.wall("ShedWall", 0.5, -0.5, 0.5, 7.0)
+    L.wall("ShedRoof", 1.9, 3.85, 3.4, 0.4)
+    L.post("ShedHanger", 1.9, 4.825, 0.3, 1.55)
     rail = body("Rail", 2.2, 3.3, children=[sized("WoodBeam", "Beam", 0, 0, 2.4, 0.3)])
     path = mover(L, "Track", "MoveLeftandRight", rail, far=(5.4, 3.3), speed=1.0)
     L.hang("bottle1", 1.5, 3.3 - 0.2, 6, "HangingBottle", tie=path)
