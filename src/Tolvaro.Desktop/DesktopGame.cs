@@ -30,8 +30,8 @@ public sealed class DesktopGame : Game
     private readonly Fullscreen fullscreen;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly MonoGameAudio sound = new(Log);
-    // Synthesis runs beside the window's start-up; the sounds join when ready (a few hundred ms).
-    private readonly Task<List<SynthClip>> synthesis = Task.Run(ClipSynth.BuildAll);
+    // Synthesis runs beside the window's start-up; each sound joins when ready (all within a few hundred ms).
+    private ClipFeed? synthesis = new();
     private SvgArt? startArt;
 
     private Runtime runtime = null!;
@@ -42,7 +42,6 @@ public sealed class DesktopGame : Game
     private FrameBench? bench;
     private RawSpriteBatchReplay? raw;
     private bool rawRecorded, benchSwitched;
-    private bool soundStarted;
     private int framesDrawn;
     private bool shutDown;
     private long lastTicks;
@@ -157,7 +156,7 @@ public sealed class DesktopGame : Game
         long now = clock.ElapsedTicks;
         float dt = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
         lastTicks = now;
-        if (!soundStarted && synthesis.IsCompleted) StartSound();
+        if (synthesis is not null) FeedSound(synthesis);
         var box = CurrentBox();
         drawing!.ApplySettledResize(clock.Elapsed.TotalSeconds, box.Scale, SceneManager.GetActiveScene().name);
         pause.MinimisedChanged(SdlWindow.IsMinimised(Window.Handle));
@@ -189,15 +188,17 @@ public sealed class DesktopGame : Game
         base.Update(gameTime);
     }
 
-    private void StartSound()
+    private void FeedSound(ClipFeed feed)
     {
-        soundStarted = true;
-        if (synthesis.IsFaulted)
+        while (feed.TryTake(out var clip))
         {
-            sound.Fail(synthesis.Exception!.GetBaseException());
-            return;
+            sound.Add(clip.Name, clip.IsMusic, clip.Pcm, clip.Bytes);
+            feed.Return(clip.Pcm);
         }
-        sound.Load(synthesis.Result);
+        if (feed.Fault is { } e) sound.Fail(e);
+        else if (!feed.Done) return;
+        feed.Dispose();
+        synthesis = null;
         Trace(sound.Available ? "sound ready" : "sound unavailable");
     }
 
@@ -270,6 +271,7 @@ public sealed class DesktopGame : Game
     protected override void UnloadContent()
     {
         ShutDownOnce();
+        synthesis?.Dispose();
         sound.Dispose();
         drawing?.Dispose();
         raw?.Dispose();

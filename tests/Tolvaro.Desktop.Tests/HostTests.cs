@@ -348,8 +348,10 @@ public sealed class HostTests : IDisposable
     [Fact]
     public void Every_sound_is_made_the_same_each_run_without_clipping_and_music_loops_cleanly()
     {
-        var a = ClipSynth.BuildAll();
-        var b = ClipSynth.BuildAll();
+        // Through the feed the window uses: its two reused buffers must not let one clip's bytes leak into the next.
+        var a = Synthesised();
+        var b = Synthesised();
+        Assert.Equal(ClipSynth.Catalog.Count, a.Count);
         Assert.Equal(a.Select(c => c.Name).Distinct().Count(), a.Count);
         foreach (var name in new[] { "tap", "bow_pull", "arrow_hit", "rope_cut", "glass_break", "win", "fail", "coin", "music_menu", "music_rope", "music_slingshot", "music_slots" })
             Assert.Contains(a, c => c.Name == name);
@@ -357,15 +359,38 @@ public sealed class HostTests : IDisposable
         {
             var c = a[i];
             Assert.Equal(c.Samples, b[i].Samples);
-            Assert.InRange(c.Seconds, 0.04f, 12f);
+            Assert.Equal(ClipSynth.SampleCount(ClipSynth.Catalog[i].seconds), c.Samples.Length);
+            float seconds = c.Samples.Length / (float)ClipSynth.SampleRate;
+            Assert.InRange(seconds, 0.04f, 12f);
             int peak = c.Samples.Max(s => Math.Abs((int)s));
             Assert.InRange(peak, 3000, 31200);
             if (c.IsMusic)
             {
                 // Both ends near silence: the loop point does not click.
                 Assert.True(Math.Abs((int)c.Samples[0]) < 600 && Math.Abs((int)c.Samples[^1]) < 600, c.Name);
-                Assert.InRange(c.Seconds, 4f, 12f);
+                Assert.InRange(seconds, 4f, 12f);
             }
         }
+    }
+
+    private static List<(string Name, bool IsMusic, short[] Samples)> Synthesised()
+    {
+        var clips = new List<(string, bool, short[])>();
+        using var feed = new ClipFeed();
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!feed.Done && feed.Fault is null && DateTime.UtcNow < until)
+        {
+            if (!feed.TryTake(out var clip))
+            {
+                Thread.Sleep(1);
+                continue;
+            }
+            var samples = new short[clip.Bytes / 2];
+            for (int i = 0; i < samples.Length; i++) samples[i] = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(clip.Pcm.AsSpan(i * 2));
+            clips.Add((clip.Name, clip.IsMusic, samples));
+            feed.Return(clip.Pcm);
+        }
+        Assert.Null(feed.Fault);
+        return clips;
     }
 }

@@ -1,10 +1,9 @@
+using System.Buffers.Binary;
+
 namespace Tolvaro.Desktop.Audio;
 
-/// <summary>A sound made in code: its name (what scenes refer to), whether it is a music bed, and its 16-bit mono PCM.</summary>
-public sealed record SynthClip(string Name, bool IsMusic, short[] Samples)
-{
-    public float Seconds => Samples.Length / (float)ClipSynth.SampleRate;
-}
+/// <summary>Writes one clip's samples into the buffer it is given (zeroed, exactly the clip's length).</summary>
+public delegate void ClipBuilder(Span<float> samples);
 
 /// <summary>
 /// Every sound of the bundle, synthesised at start-up so the repo ships no recording: effects (taps, bow, arrow,
@@ -15,7 +14,7 @@ public static class ClipSynth
     public const int SampleRate = 44100;
 
     /// <summary>Effect and music names (what scenes refer to), their lengths in seconds, and their builders.</summary>
-    public static readonly IReadOnlyList<(string name, bool music, float seconds, Action<float[]> build)> Catalog = new (string, bool, float, Action<float[]>)[]
+    public static readonly IReadOnlyList<(string name, bool music, float seconds, ClipBuilder build)> Catalog = new (string, bool, float, ClipBuilder)[]
     {
         ("tap", false, 0.06f, Tap),
         ("click", false, 0.05f, Click),
@@ -57,37 +56,29 @@ public static class ClipSynth
 
     public static int SampleCount(float seconds) => (int)(seconds * SampleRate);
 
-    public static List<SynthClip> BuildAll()
-    {
-        var clips = new SynthClip[Catalog.Count];
-        Parallel.For(0, Catalog.Count, i =>
-        {
-            var (name, music, seconds, build) = Catalog[i];
-            var buf = new float[SampleCount(seconds)];
-            build(buf);
-            clips[i] = new SynthClip(name, music, ToPcm(buf));
-        });
-        return clips.ToList();
-    }
+    /// <summary>Samples in the longest clip: the scratch size <see cref="Synthesize"/> needs.</summary>
+    public static int MaxSampleCount { get; } = Catalog.Max(c => SampleCount(c.seconds));
 
-    public static short[] ToPcm(float[] x)
+    /// <summary>
+    /// Builds clip <paramref name="index"/> of the catalog as 16-bit little-endian mono PCM into
+    /// <paramref name="pcm"/> (what MonoGame's SoundEffect takes) and returns the bytes written. Both buffers are
+    /// the caller's to reuse: <paramref name="scratch"/> holds at least the clip's samples, <paramref name="pcm"/>
+    /// twice as many bytes.
+    /// </summary>
+    public static int Synthesize(int index, float[] scratch, byte[] pcm)
     {
+        var (_, _, seconds, build) = Catalog[index];
+        int n = SampleCount(seconds);
+        var x = scratch.AsSpan(0, n);
+        x.Clear();
+        build(x);
         float peak = 1e-6f;
         foreach (var v in x) peak = MathF.Max(peak, MathF.Abs(v));
         float gain = peak > 0.95f ? 0.95f / peak : 1f;
-        var pcm = new short[x.Length];
-        for (int i = 0; i < x.Length; i++) pcm[i] = (short)Math.Clamp((int)(x[i] * gain * 32767f), short.MinValue, short.MaxValue);
-        return pcm;
-    }
-
-    /// <summary>Little-endian bytes as MonoGame's SoundEffect wants them.</summary>
-    public static byte[] ToBytes(short[] pcm)
-    {
-        var bytes = new byte[pcm.Length * 2];
-        Buffer.BlockCopy(pcm, 0, bytes, 0, bytes.Length);
-        if (!BitConverter.IsLittleEndian)
-            for (int i = 0; i < bytes.Length; i += 2) (bytes[i], bytes[i + 1]) = (bytes[i + 1], bytes[i]);
-        return bytes;
+        var bytes = pcm.AsSpan(0, n * 2);
+        for (int i = 0; i < n; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(bytes[(i * 2)..], (short)Math.Clamp((int)(x[i] * gain * 32767f), short.MinValue, short.MaxValue));
+        return n * 2;
     }
 
     // ---- building blocks ----
@@ -109,7 +100,7 @@ public static class ClipSynth
     private static float Env(float t, float attack, float decay) =>
         t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
 
-    private static void Tone(float[] buf, float start, float len, Func<float, float> freq, float amp, float attack, float decay, int wave = 0)
+    private static void Tone(Span<float> buf, float start, float len, Func<float, float> freq, float amp, float attack, float decay, int wave = 0)
     {
         int a = (int)(start * SampleRate), n = (int)(len * SampleRate);
         double phase = 0;
@@ -130,7 +121,7 @@ public static class ClipSynth
         }
     }
 
-    private static void NoiseBurst(float[] buf, float start, float len, float amp, float decay, uint seed, float lowpass = 1f)
+    private static void NoiseBurst(Span<float> buf, float start, float len, float amp, float decay, uint seed, float lowpass = 1f)
     {
         var rnd = new Noise(seed);
         int a = (int)(start * SampleRate), n = (int)(len * SampleRate);
@@ -148,25 +139,25 @@ public static class ClipSynth
 
     // ---- effects ----
 
-    private static void Tap(float[] b)
+    private static void Tap(Span<float> b)
     {
         Tone(b, 0, 0.06f, _ => 1400, 0.6f, 0.001f, 0.012f);
         NoiseBurst(b, 0, 0.02f, 0.2f, 0.004f, 11);
     }
 
-    private static void Click(float[] b)
+    private static void Click(Span<float> b)
     {
         Tone(b, 0, 0.05f, t => 2200 - 8000 * t, 0.5f, 0.0005f, 0.01f, wave: 2);
     }
 
-    private static void BowPull(float[] b)
+    private static void BowPull(Span<float> b)
     {
         Tone(b, 0, 0.45f, t => 160 + 500 * t, 0.35f, 0.05f, 1.0f, wave: 2);
         NoiseBurst(b, 0, 0.45f, 0.15f, 0.5f, 21, lowpass: 0.08f);
     }
 
     // A taut string let go: a low pluck that slaps in and rings out.
-    private static void BowSnap(float[] b)
+    private static void BowSnap(Span<float> b)
     {
         Tone(b, 0, 0.35f, t => 118 - 20 * t, 0.55f, 0.001f, 0.12f, wave: 2);
         Tone(b, 0, 0.2f, t => 236 - 40 * t, 0.2f, 0.001f, 0.06f);
@@ -174,31 +165,31 @@ public static class ClipSynth
     }
 
     // A star landing on the result panel: a bright bell.
-    private static void Star(float[] b)
+    private static void Star(Span<float> b)
     {
         Tone(b, 0, 0.4f, _ => 1318.5f, 0.3f, 0.002f, 0.15f);
         Tone(b, 0, 0.3f, _ => 1975.5f, 0.12f, 0.002f, 0.08f);
     }
 
-    private static void ArrowShoot(float[] b)
+    private static void ArrowShoot(Span<float> b)
     {
         NoiseBurst(b, 0, 0.3f, 0.7f, 0.08f, 31, lowpass: 0.35f);
         Tone(b, 0, 0.12f, t => 320 - 900 * t, 0.5f, 0.001f, 0.04f);
     }
 
-    private static void ArrowHit(float[] b)
+    private static void ArrowHit(Span<float> b)
     {
         Tone(b, 0, 0.25f, t => 140 - 200 * t, 0.9f, 0.001f, 0.06f);
         NoiseBurst(b, 0, 0.08f, 0.5f, 0.015f, 41, lowpass: 0.5f);
     }
 
-    private static void RopeCut(float[] b)
+    private static void RopeCut(Span<float> b)
     {
         NoiseBurst(b, 0, 0.2f, 0.8f, 0.03f, 51, lowpass: 0.9f);
         Tone(b, 0, 0.15f, t => 2600 - 9000 * t, 0.35f, 0.001f, 0.03f);
     }
 
-    private static void GlassBreak(float[] b)
+    private static void GlassBreak(Span<float> b)
     {
         NoiseBurst(b, 0, 0.6f, 0.6f, 0.09f, 61, lowpass: 0.95f);
         var rnd = new Noise(62);
@@ -210,25 +201,25 @@ public static class ClipSynth
         }
     }
 
-    private static void WoodTap(float[] b)
+    private static void WoodTap(Span<float> b)
     {
         Tone(b, 0, 0.15f, _ => 520, 0.7f, 0.001f, 0.03f, wave: 2);
         Tone(b, 0, 0.15f, _ => 780, 0.3f, 0.001f, 0.02f);
         NoiseBurst(b, 0, 0.03f, 0.3f, 0.006f, 71, lowpass: 0.6f);
     }
 
-    private static void GroundTap(float[] b)
+    private static void GroundTap(Span<float> b)
     {
         Tone(b, 0, 0.2f, t => 90 - 100 * t, 0.9f, 0.002f, 0.05f);
         NoiseBurst(b, 0, 0.1f, 0.4f, 0.02f, 81, lowpass: 0.15f);
     }
 
-    private static void SlingPull(float[] b)
+    private static void SlingPull(Span<float> b)
     {
         Tone(b, 0, 0.35f, t => 220 + 700 * t * t, 0.4f, 0.03f, 0.6f, wave: 2);
     }
 
-    private static void Win(float[] b)
+    private static void Win(Span<float> b)
     {
         int[] notes = { 72, 76, 79, 84 };
         for (int i = 0; i < notes.Length; i++)
@@ -239,7 +230,7 @@ public static class ClipSynth
         }
     }
 
-    private static void StartSting(float[] b)
+    private static void StartSting(Span<float> b)
     {
         int[] notes = { 67, 72, 76, 79 };
         for (int i = 0; i < notes.Length; i++)
@@ -249,7 +240,7 @@ public static class ClipSynth
         }
     }
 
-    private static void Fail(float[] b)
+    private static void Fail(Span<float> b)
     {
         int[] notes = { 67, 64, 60 };
         for (int i = 0; i < notes.Length; i++)
@@ -260,26 +251,26 @@ public static class ClipSynth
         }
     }
 
-    private static void Coin(float[] b)
+    private static void Coin(Span<float> b)
     {
         Tone(b, 0, 0.08f, _ => Midi(83), 0.3f, 0.001f, 0.05f, wave: 1);
         Tone(b, 0.07f, 0.28f, _ => Midi(88), 0.3f, 0.001f, 0.1f, wave: 1);
     }
 
-    private static void Spin(float[] b)
+    private static void Spin(Span<float> b)
     {
         // A second of ticking reels; sources loop it while the reels turn.
         for (int k = 0; k < 16; k++) Tone(b, k / 16f, 0.05f, _ => 1800, 0.35f, 0.0005f, 0.008f, wave: 2);
         NoiseBurst(b, 0, 1.0f, 0.05f, 10f, 91, lowpass: 0.05f);
     }
 
-    private static void ReelStop(float[] b)
+    private static void ReelStop(Span<float> b)
     {
         Tone(b, 0, 0.18f, t => 300 - 400 * t, 0.7f, 0.001f, 0.04f);
         Tone(b, 0, 0.05f, _ => 1500, 0.3f, 0.0005f, 0.01f, wave: 2);
     }
 
-    private static void BigWin(float[] b)
+    private static void BigWin(Span<float> b)
     {
         int[] notes = { 72, 76, 79, 84, 79, 84, 88 };
         for (int i = 0; i < notes.Length; i++)
@@ -290,7 +281,7 @@ public static class ClipSynth
         for (int k = 0; k < 10; k++) Tone(b, 0.7f + k * 0.08f, 0.3f, _ => Midi(96 - (k % 3) * 2), 0.12f, 0.001f, 0.06f);
     }
 
-    private static void Bonus(float[] b)
+    private static void Bonus(Span<float> b)
     {
         for (int i = 0; i < 8; i++)
         {
@@ -300,7 +291,7 @@ public static class ClipSynth
         Tone(b, 0.64f, 0.55f, _ => Midi(84), 0.35f, 0.005f, 0.25f, wave: 2);
     }
 
-    private static void Popup(float[] b)
+    private static void Popup(Span<float> b)
     {
         Tone(b, 0, 0.25f, t => 500 + 1800 * t, 0.45f, 0.003f, 0.08f);
     }
@@ -311,7 +302,7 @@ public static class ClipSynth
     /// Four bars of a cheerful loop: bass on the beat, chord arpeggio in eighths, a soft pad. Every note ends inside
     /// the loop, so repeating it is seamless.
     /// </summary>
-    private static void MusicBed(float[] b, int[] degrees, int bpm, float brightness, int root)
+    private static void MusicBed(Span<float> b, int[] degrees, int bpm, float brightness, int root)
     {
         float beat = 60f / bpm;
         int[] scale = { 0, 2, 4, 5, 7, 9, 11 };

@@ -4,8 +4,8 @@ namespace Tolvaro.Desktop.Audio;
 
 /// <summary>
 /// The engine's voices played through MonoGame. The engine keeps time; this mirrors its voices on a fixed pool of
-/// sound instances per clip (so playing allocates nothing once warm). Sounds arrive when synthesis ends (a few hundred
-/// milliseconds after start); a voice started before that stays silent. With no audio device, or any failure to set
+/// sound instances per clip (so playing allocates nothing once warm). Sounds arrive one by one as synthesis goes (within a few hundred
+/// milliseconds of start); a voice started before that stays silent. With no audio device, or any failure to set
 /// up sound, everything is silent and that is logged once.
 /// </summary>
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
@@ -41,21 +41,25 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public bool Loaded { get; private set; }
 
-    /// <summary>Turns the synthesised clips into MonoGame sounds (main thread).</summary>
-    public void Load(IReadOnlyList<SynthClip> clips)
+    /// <summary>
+    /// Turns one synthesised clip (16-bit mono PCM, the first <paramref name="bytes"/> of <paramref name="pcm"/>) into a
+    /// MonoGame sound (main thread). The bytes are copied to the device: the buffer is free again on return.
+    /// </summary>
+    public void Add(string name, bool isMusic, byte[] pcm, int bytes)
     {
+        if (!Available) return;
         try
         {
-            foreach (var c in clips)
+            var fx = new SoundEffect(pcm, 0, bytes, ClipSynth.SampleRate, AudioChannels.Mono, 0, bytes / 2);
+            effects[name] = fx;
+            var pool = new Slot[isMusic ? VoicesPerMusic : VoicesPerEffect];
+            for (int i = 0; i < pool.Length; i++) pool[i] = new Slot { Instance = fx.CreateInstance() };
+            pools[name] = pool;
+            if (!Loaded)
             {
-                var fx = new SoundEffect(ClipSynth.ToBytes(c.Samples), ClipSynth.SampleRate, AudioChannels.Mono);
-                effects[c.Name] = fx;
-                var pool = new Slot[c.IsMusic ? VoicesPerMusic : VoicesPerEffect];
-                for (int i = 0; i < pool.Length; i++) pool[i] = new Slot { Instance = fx.CreateInstance() };
-                pools[c.Name] = pool;
+                Loaded = true;
+                Muted = muted;
             }
-            Loaded = true;
-            Muted = muted;
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException
                                       or DllNotFoundException or TypeInitializationException or NotSupportedException)

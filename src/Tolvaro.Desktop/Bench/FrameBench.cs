@@ -18,7 +18,7 @@ internal sealed class FrameBench
     private readonly Stopwatch frameWatch = new();
     private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart, pageEvictionsStart;
     private long allocatedStart;
-    private double worstFrameMs;
+    private double worstFrameMs, warmupPeakMb;
 
     public FrameBench(double seconds, string scene)
     {
@@ -42,6 +42,8 @@ internal sealed class FrameBench
         {
             if (watch.Elapsed.TotalSeconds < WarmupSeconds) return false;
             Measuring = true;
+            // Start-up and the first scene's loading are over: what the peak is here was set while loading.
+            warmupPeakMb = PeakResidentMb();
             watch.Restart();
             frameWatch.Restart();
             gen0Start = GC.CollectionCount(0);
@@ -71,7 +73,8 @@ internal sealed class FrameBench
             $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={end.DrawCalls} " +
             $"blended_screens={end.BlendedPixels / Math.Max(1, end.Width * end.Height):F2} opaque_screens={end.OpaquePixels / Math.Max(1, end.Width * end.Height):F2} " +
             $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} page_evictions={end.PageEvictions - pageEvictionsStart} " +
-            $"atlas_mb={end.AtlasBytes / 1048576.0:F0} managed_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} rss_mb={ResidentMb("VmRSS:"):F0} peak_rss_mb={PeakResidentMb():F0}");
+            $"atlas_mb={end.AtlasBytes / 1048576.0:F0} managed_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} " +
+            $"rss_mb={ResidentMb("VmRSS:"):F0} anon_mb={ResidentMb("RssAnon:"):F0} file_mb={ResidentMb("RssFile:"):F0} warmup_peak_mb={warmupPeakMb:F0} peak_rss_mb={PeakResidentMb():F0}");
     }
 
     /// <summary>VmHWM of this process in MB (0 where /proc is not there).</summary>
