@@ -5,6 +5,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Os.GlibcMalloc.Tune();
         DesktopOptions options;
         Platform.AppSettings.RegisterCommandLineOptions();
         try
