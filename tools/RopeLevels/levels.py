@@ -368,13 +368,22 @@ def L29():
 
 @level
 def L30():
-    # A relay low under a long ceiling: lob the arrow into it and it shoots along the tunnel. A baffle across the
-    # tunnel is open only on the relay's line, so an arrow that slips past the relay is falling and lands on the
-    # floor; the relay's own arrow runs the tunnel and takes the girl and the bottle.
-    L = Level(30, "Level 30: lob the arrow down into the relay; its arrow runs the tunnel through the baffle to the girl and the bottle.", arrows=2)
+    # A relay low under a long ceiling: lob the arrow into it and it shoots along the tunnel. A stone lid closes the
+    # way down to it; the button on the guard wall lifts the lid. A baffle across the tunnel is open only on the
+    # relay's line, so an arrow that slips past the relay is falling and lands on the floor; the relay's own arrow
+    # runs the tunnel and takes the girl and the bottle.
+    L = Level(30, "Level 30: hit the button to lift the lid, then lob the arrow down into the relay; it fires through the baffle.", arrows=3)
     spot, facing = (-1.2, -2.2), 9
     L.wall("Guard", -2.9, -2.3, 0.5, 3.4)
     L.wall("Ceiling", 3.5, 0.25, 10.6, 0.5)
+    L.add(body("Lid", -2.475, 0.25, children=[sized("StoneWall", "Slab", 0, 0, 1.35, 0.5)]))
+    L.add({"name": "LidUp", "position": vec(-2.475, 5.8)})
+    L.add({"name": "Button", "position": vec(-3.27, -2.0), "components": [
+        {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 1.2]},
+        {"type": "BoxCollider2D", "size": [0.25, 1.2], "isTrigger": True},
+        {"type": "triggerbutton", "trigger": L.path("Button"), "triggerendpos": L.path("ButtonIn"), "bottles": L.path("Lid"),
+         "bottlesendpos": L.path("LidUp"), "speeda": 0.15}]})
+    L.add({"name": "ButtonIn", "position": vec(-3.17, -2.0)})
     L.relay("Relay", spot[0], spot[1], facing)
     by = relay_y(spot[0], spot[1], facing, -0.2)
     slot_wall(L, "Baffle", -0.2, [(by - 0.3, by + 0.3)], top=0.0, width=0.3)
