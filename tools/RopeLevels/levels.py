@@ -376,7 +376,8 @@ def L30():
     spot, facing = (-1.2, -2.2), 9
     L.wall("Guard", -2.9, -2.3, 0.5, 3.4)
     L.wall("Ceiling", 3.5, 0.25, 10.6, 0.5)
-    L.add(body("Lid", -2.475, 0.25, children=[sized("StoneWall", "Slab", 0, 0, 1.35, 0.5)]))
+    # The lid has a lip down to the guard's top, so nothing slips in under it while it is shut.
+    L.add(body("Lid", -2.475, 0.25, children=[sized("StoneWall", "Slab", 0, 0, 1.35, 0.5), sized("StoneWall", "Lip", -0.425, -0.55, 0.5, 0.6)]))
     L.add({"name": "LidUp", "position": vec(-2.475, 5.8)})
     L.add({"name": "Button", "position": vec(-3.27, -2.0), "components": [
         {"type": "SpriteRenderer", "sprite": "trigger_button", "sortingOrder": 3, "size": [0.3, 1.2]},
