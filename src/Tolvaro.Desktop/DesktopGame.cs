@@ -153,6 +153,7 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        FrameProfile.FrameStart(bench is { Measuring: true });
         long now = clock.ElapsedTicks;
         float dt = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
         lastTicks = now;
@@ -179,7 +180,10 @@ public sealed class DesktopGame : Game
             SceneManager.LoadScene(then);
         }
         // The raw SpriteBatch replay measures drawing alone: no engine frame once its frame is recorded.
-        if (!rawRecorded && loop.Step(dt, Log))
+        long stepStart = FrameProfile.Now();
+        bool quit = !rawRecorded && loop.Step(dt, Log);
+        FrameProfile.Add(FrameProfile.Phase.Step, stepStart);
+        if (quit)
         {
             ExitCode = Math.Max(ExitCode, loop.ExitCode);
             Exit();
@@ -218,7 +222,9 @@ public sealed class DesktopGame : Game
         GraphicsDevice.Clear(Color.Black);
         if (raw is not null && rawRecorded)
         {
+            long start = FrameProfile.Now();
             raw.Draw(GraphicsDevice);
+            FrameProfile.Add(FrameProfile.Phase.Batch, start);
         }
         else
         {
@@ -240,6 +246,13 @@ public sealed class DesktopGame : Game
             Exit();
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        long start = FrameProfile.Now();
+        base.EndDraw();
+        FrameProfile.Add(FrameProfile.Phase.Present, start);
     }
 
     private BenchFigures Figures()

@@ -120,7 +120,45 @@ public sealed class AtlasPages : IDisposable
         // The upload binds this page behind the device's back; forget what the device thinks is bound, or the next
         // draw with another page samples this one.
         device.Textures[0] = null;
-        return new AtlasRegion(FirstIndex + page, x + 1, y + 1, bmp.Width, bmp.Height);
+        var (u0, v0, u1, v1) = VisibleBounds(src, bmp.RowBytes, bmp.Width, bmp.Height);
+        return new AtlasRegion(FirstIndex + page, x + 1, y + 1, bmp.Width, bmp.Height) { TrimU0 = u0, TrimV0 = v0, TrimU1 = u1, TrimV1 = v1 };
+    }
+
+    /// <summary>
+    /// The part of a bitmap (fractions, v down) outside which a bilinear read sees only zero alpha: the box of the
+    /// texels with any alpha, grown by the filter's reach (a sample mixes texels less than one texel away) and a
+    /// quarter texel for rounding. Transparent pixels add nothing to a premultiplied blend, so cutting quads to this
+    /// box leaves the picture as it was. An empty bitmap gives an empty box.
+    /// </summary>
+    internal static (float u0, float v0, float u1, float v1) VisibleBounds(ReadOnlySpan<byte> rgba, int rowBytes, int width, int height)
+    {
+        int x0 = width, x1 = -1, y0 = -1, y1 = -1;
+        for (int y = 0; y < height; y++)
+        {
+            var row = rgba.Slice(y * rowBytes, width * 4);
+            int first = -1, last = -1;
+            for (int x = 0; x < width; x++)
+                if (row[x * 4 + 3] != 0)
+                {
+                    first = x;
+                    break;
+                }
+            if (first < 0) continue;
+            for (int x = width - 1; x >= first; x--)
+                if (row[x * 4 + 3] != 0)
+                {
+                    last = x;
+                    break;
+                }
+            if (y0 < 0) y0 = y;
+            y1 = y;
+            x0 = Math.Min(x0, first);
+            x1 = Math.Max(x1, last);
+        }
+        if (y0 < 0) return (0, 0, 0, 0);
+        const float reach = 0.5f + 0.25f;
+        return (Math.Max(0, x0 - reach) / width, Math.Max(0, y0 - reach) / height,
+            Math.Min(width, x1 + 1 + reach) / width, Math.Min(height, y1 + 1 + reach) / height);
     }
 
     public void Dispose()

@@ -27,6 +27,9 @@ public sealed class QuadBatch : IDisposable
     private int vertexCount, indexCount;
     private Texture2D? texture;
     private bool batchOpaque;
+    // Quads whose texels land one to one on window pixels read the nearest texel: the same colours as filtering
+    // there, at about half the software GL's cost per pixel (text, backgrounds at the window's density).
+    private bool batchPoint;
     private bool batchSolid;
     private Letterbox box;
     private float invPageWidth, invPageHeight;
@@ -52,7 +55,7 @@ public sealed class QuadBatch : IDisposable
         box = letterbox;
         DrawCalls = Triangles = 0;
         BlendedPixels = OpaquePixels = 0;
-        batchOpaque = batchSolid = false;
+        batchOpaque = batchSolid = batchPoint = false;
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, box.WindowHeight, 0, 0, 1);
@@ -106,17 +109,20 @@ public sealed class QuadBatch : IDisposable
         return new Color(Math.Clamp(r, 0, 1) * a, Math.Clamp(g, 0, 1) * a, Math.Clamp(b, 0, 1) * a, a);
     }
 
-    private void Use(Texture2D tex, int verts, int idx, bool opaque = false, bool solid = false)
+    private void Use(Texture2D tex, int verts, int idx, bool opaque = false, bool solid = false, bool point = false)
     {
+        // Plain colour reads no texture: it joins either kind of batch.
+        if (solid) point = batchPoint;
         // Pages come in more than one size.
         invPageWidth = 1f / tex.Width;
         invPageHeight = 1f / tex.Height;
-        if (solid != batchSolid || (!solid && !ReferenceEquals(tex, texture)) || opaque != batchOpaque || vertexCount + verts > MaxVertices || indexCount + idx > indices.Length)
+        if (solid != batchSolid || (!solid && !ReferenceEquals(tex, texture)) || opaque != batchOpaque || point != batchPoint || vertexCount + verts > MaxVertices || indexCount + idx > indices.Length)
         {
             Flush();
             texture = tex;
             batchOpaque = opaque;
             batchSolid = solid;
+            batchPoint = point;
         }
     }
 
@@ -137,15 +143,19 @@ public sealed class QuadBatch : IDisposable
     private void Flush()
     {
         if (indexCount == 0 || texture is null) return;
+        long start = Bench.FrameProfile.Now();
         var fx = batchSolid ? solidEffect : effect;
         if (!batchSolid) effect.Texture = texture;
         var blend = batchOpaque ? BlendState.Opaque : BlendState.AlphaBlend;
         if (!ReferenceEquals(device.BlendState, blend)) device.BlendState = blend;
+        var sampler = batchPoint && !batchSolid ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        if (!ReferenceEquals(device.SamplerStates[0], sampler)) device.SamplerStates[0] = sampler;
         foreach (var pass in fx.CurrentTechnique.Passes)
         {
             pass.Apply();
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
         }
+        Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Gl, start);
         DrawCalls++;
         Triangles += indexCount / 3;
         vertexCount = indexCount = 0;
@@ -172,8 +182,10 @@ public sealed class QuadBatch : IDisposable
     public void Quad(Texture2D page, in AtlasRegion r, Vector2 origin, Vector2 ax, Vector2 ay, Color c,
         float u0 = 0, float v0 = 0, float u1 = 1, float v1 = 1, bool opaque = false)
     {
+        // The yardstick draws the picture's whole rectangle, as a plain sprite batch would.
         Recorder?.Quad(page, r, ToWindow(origin), new XnaVector2(ax.x * box.Scale, -ax.y * box.Scale), new XnaVector2(ay.x * box.Scale, -ay.y * box.Scale), c, u0, v0, u1, v1);
-        Use(page, 4, 6, opaque);
+        if (!Trim(r, ref origin, ref ax, ref ay, ref u0, ref v0, ref u1, ref v1)) return;
+        Use(page, 4, 6, opaque, point: TexelExact(box, r, origin, ax, ay, u0, v0, u1, v1));
         double area = MathF.Abs(ax.x * ay.y - ax.y * ay.x) * box.Scale * box.Scale;
         if (opaque) OpaquePixels += area;
         else BlendedPixels += area;
@@ -186,6 +198,50 @@ public sealed class QuadBatch : IDisposable
         Vertex(origin.x + ay.x, origin.y + ay.y, c, tu0, tv1);
         AddIndices(b, 0, 1, 2, 0, 2, 3);
     }
+
+    /// <summary>
+    /// Cuts a quad to the region's visible box (its transparent margins shade pixels for nothing: fill is most of a
+    /// frame under a software GL). Keeps the quad's orientation; false when nothing of the picture is in it.
+    /// </summary>
+    internal static bool Trim(in AtlasRegion r, ref Vector2 origin, ref Vector2 ax, ref Vector2 ay, ref float u0, ref float v0, ref float u1, ref float v1)
+    {
+        if (u0 == u1 || v0 == v1) return false;
+        float ulo = MathF.Min(u0, u1), uhi = MathF.Max(u0, u1), vlo = MathF.Min(v0, v1), vhi = MathF.Max(v0, v1);
+        if (r.TrimU0 <= ulo && r.TrimU1 >= uhi && r.TrimV0 <= vlo && r.TrimV1 >= vhi) return true;
+        float nulo = MathF.Max(ulo, r.TrimU0), nuhi = MathF.Min(uhi, r.TrimU1), nvlo = MathF.Max(vlo, r.TrimV0), nvhi = MathF.Min(vhi, r.TrimV1);
+        if (nulo >= nuhi || nvlo >= nvhi) return false;
+        float nu0 = u0 < u1 ? nulo : nuhi, nu1 = u0 < u1 ? nuhi : nulo, nv0 = v0 < v1 ? nvlo : nvhi, nv1 = v0 < v1 ? nvhi : nvlo;
+        float a0 = (nu0 - u0) / (u1 - u0), a1 = (nu1 - u0) / (u1 - u0), b0 = (nv0 - v0) / (v1 - v0), b1 = (nv1 - v0) / (v1 - v0);
+        origin = origin + ax * a0 + ay * b0;
+        ax *= a1 - a0;
+        ay *= b1 - b0;
+        (u0, u1, v0, v1) = (nu0, nu1, nv0, nv1);
+        return true;
+    }
+
+    /// <summary>
+    /// True when the quad is upright and maps each window pixel centre onto a texel centre (one texel per pixel,
+    /// mirrored or not): filtering then returns the texel itself, so the nearest-texel read draws the same picture.
+    /// </summary>
+    internal static bool TexelExact(in Letterbox box, in AtlasRegion r, Vector2 origin, Vector2 ax, Vector2 ay, float u0, float v0, float u1, float v1)
+    {
+        // A read this close to a texel centre weighs its neighbours by at most 1/250: no more than one step of 255.
+        const float eps = 4e-3f;
+        float s = box.Scale;
+        if (MathF.Abs(ax.y * s) > eps || MathF.Abs(ay.x * s) > eps) return false;
+        // Window pixels along each edge, and texels across it (signed: a mirrored picture runs backwards).
+        float wx = ax.x * s, wy = -ay.y * s;
+        float tx = (u1 - u0) * r.Width, ty = (v1 - v0) * r.Height;
+        if (MathF.Abs(MathF.Abs(wx) - MathF.Abs(tx)) > eps || MathF.Abs(MathF.Abs(wy) - MathF.Abs(ty)) > eps) return false;
+        float sx = MathF.Sign(wx) == MathF.Sign(tx) ? 1 : -1, sy = MathF.Sign(wy) == MathF.Sign(ty) ? 1 : -1;
+        // Pixel centre p + 0.5 reads texel coordinate t0 + (p + 0.5 - w0) * sign; it is a texel centre when
+        // t0 - w0 * sign + (sign - 1) / 2 is whole.
+        float x0 = box.OffsetX + origin.x * s, y0 = box.OffsetY + (box.DesignHeight - origin.y) * s;
+        float tx0 = r.X + u0 * r.Width, ty0 = r.Y + v0 * r.Height;
+        return Whole(tx0 - x0 * sx + (sx - 1) / 2, eps) && Whole(ty0 - y0 * sy + (sy - 1) / 2, eps);
+    }
+
+    private static bool Whole(float v, float eps) => MathF.Abs(v - MathF.Round(v)) <= eps;
 
     /// <summary>An axis-aligned rectangle (x, y = bottom left, design pixels) showing the region part.</summary>
     public void Rect(Texture2D page, in AtlasRegion r, float x, float y, float w, float h, Color c,

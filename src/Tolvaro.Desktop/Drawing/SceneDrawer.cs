@@ -34,8 +34,13 @@ public sealed class SceneDrawer
     public void Draw(Runtime rt, Letterbox box)
     {
         labels.Scale = p.Scale;
+        long t = Bench.FrameProfile.Now();
         var list = RenderQueue.Build(rt);
+        Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Build, t);
+        t = Bench.FrameProfile.Now();
         Prepare(list);
+        Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Prepare, t);
+        t = Bench.FrameProfile.Now();
         p.Batch.Begin(box);
         // The letter-box bars stay black (cleared); every camera clears its own part of the design area.
         var items = list.Items;
@@ -69,6 +74,7 @@ public sealed class SceneDrawer
         while (cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
         p.Batch.ClearClip();
         p.Batch.End();
+        Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Batch, t);
         LastDrawCalls = p.Batch.DrawCalls;
         LastBlendedPixels = p.Batch.BlendedPixels;
         LastOpaquePixels = p.Batch.OpaquePixels;
