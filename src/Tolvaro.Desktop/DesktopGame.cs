@@ -45,6 +45,10 @@ public sealed class DesktopGame : Game
     private int framesDrawn;
     private bool shutDown;
     private long lastTicks;
+    private bool steppedAhead, quitting;
+    private WindowCommand pendingCommand;
+    private RenderList? ahead;
+    private int aheadFrame;
 
     public DesktopGame(DesktopOptions options, string contentRoot, Func<Runtime> createRuntime, SystemClipboard clipboard)
     {
@@ -63,6 +67,8 @@ public sealed class DesktopGame : Game
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = options.BenchSeconds is null,
             PreferMultiSampling = false,
+            // Nothing is depth-tested: without a depth buffer a software GL has no depth to clear each frame.
+            PreferredDepthStencilFormat = DepthFormat.None,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         fullscreen = new Fullscreen(graphics, o.Width, o.Height);
@@ -154,17 +160,15 @@ public sealed class DesktopGame : Game
     protected override void Update(GameTime gameTime)
     {
         FrameProfile.FrameStart(bench is { Measuring: true });
-        long now = clock.ElapsedTicks;
-        float dt = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
-        lastTicks = now;
         if (synthesis is not null) FeedSound(synthesis);
         var box = CurrentBox();
         drawing!.ApplySettledResize(clock.Elapsed.TotalSeconds, box.Scale, SceneManager.GetActiveScene().name);
         pause.MinimisedChanged(SdlWindow.IsMinimised(Window.Handle));
-
-        // A window without focus gets no keys (held keys are released), but the mouse still moves over it.
-        var ms = Mouse.GetState();
-        var command = input.Poll(runtime.Input, IsActive ? Keyboard.GetState() : default, ms.ScrollWheelValue, pointer.Take(ms), box, TextFieldFocused());
+        // Normally the engine stepped while the last frame was being rasterised (EndDraw); not on the first frame.
+        if (!steppedAhead) StepEngine(box);
+        steppedAhead = false;
+        var command = pendingCommand;
+        pendingCommand = WindowCommand.None;
         // F11 toggles; a game setting asks through the runtime.
         if ((command & WindowCommand.ToggleFullscreen) != 0) runtime.FullScreen = !graphics.IsFullScreen;
         if (runtime.FullScreen != graphics.IsFullScreen)
@@ -173,7 +177,19 @@ public sealed class DesktopGame : Game
             drawing.Resized(clock.Elapsed.TotalSeconds, CurrentBox().Scale);
         }
         if ((command & WindowCommand.ToggleMute) != 0) sound.Muted = !sound.Muted;
+        ApplyFramePacing();
+        base.Update(gameTime);
+    }
 
+    /// <summary>Input, then one engine frame (the replayed script's events due now included).</summary>
+    private void StepEngine(in Letterbox box)
+    {
+        long now = clock.ElapsedTicks;
+        float dt = (float)((now - lastTicks) / (double)Stopwatch.Frequency);
+        lastTicks = now;
+        // A window without focus gets no keys (held keys are released), but the mouse still moves over it.
+        var ms = Mouse.GetState();
+        pendingCommand |= input.Poll(runtime.Input, IsActive ? Keyboard.GetState() : default, ms.ScrollWheelValue, pointer.Take(ms), box, TextFieldFocused());
         if (bench is not null && options.BenchThen is { } then && !benchSwitched && bench.Elapsed >= bench.Seconds / 2)
         {
             benchSwitched = true;
@@ -186,10 +202,14 @@ public sealed class DesktopGame : Game
         if (quit)
         {
             ExitCode = Math.Max(ExitCode, loop.ExitCode);
-            Exit();
+            Quit();
         }
-        ApplyFramePacing();
-        base.Update(gameTime);
+    }
+
+    private void Quit()
+    {
+        quitting = true;
+        Exit();
     }
 
     private void FeedSound(ClipFeed feed)
@@ -230,7 +250,9 @@ public sealed class DesktopGame : Game
         {
             bool record = raw is not null && bench!.Measuring;
             if (record) drawing!.Batch.Recorder = raw;
-            drawing!.Draw(runtime, box, SceneManager.GetActiveScene().name);
+            var built = ahead is not null && aheadFrame == runtime.FrameTime.frameCount ? ahead : null;
+            ahead = null;
+            drawing!.Draw(runtime, box, SceneManager.GetActiveScene().name, built);
             drawing.Batch.Recorder = null;
             rawRecorded |= record;
         }
@@ -238,18 +260,38 @@ public sealed class DesktopGame : Game
 
         if (framesDrawn == 1) FirstFrame();
         if (framesDrawn <= 2) Trace("frame " + framesDrawn);
-        if (bench is not null && bench.Frame(Figures())) Exit();
+        if (bench is not null && bench.Frame(Figures())) Quit();
         int wanted = options.Host.Frames ?? (options.Host.Screenshot is not null ? 60 : 0);
         if (wanted > 0 && framesDrawn >= wanted)
         {
             if (options.Host.Screenshot is { } file) ExitCode = Math.Max(ExitCode, Screenshot.Write(GraphicsDevice, file, Log));
-            Exit();
+            Quit();
         }
         base.Draw(gameTime);
     }
 
+    /// <summary>
+    /// Before the swap: the frame is handed to the GL, and while a software GL rasterises it on its own threads the
+    /// frame thread runs the next engine frame and builds its render list (the swap would otherwise keep it idle).
+    /// Not after the last frame: a run that ends steps no frame it does not show.
+    /// </summary>
     protected override void EndDraw()
     {
+        if (!quitting && drawing is not null && !(raw is not null && rawRecorded))
+        {
+            long flushStart = FrameProfile.Now();
+            GlFlush.Flush();
+            FrameProfile.Add(FrameProfile.Phase.Flush, flushStart);
+            StepEngine(CurrentBox());
+            steppedAhead = true;
+            if (!quitting)
+            {
+                long t = FrameProfile.Now();
+                ahead = drawing.BuildList(runtime);
+                aheadFrame = runtime.FrameTime.frameCount;
+                FrameProfile.Add(FrameProfile.Phase.Build, t);
+            }
+        }
         long start = FrameProfile.Now();
         base.EndDraw();
         FrameProfile.Add(FrameProfile.Phase.Present, start);

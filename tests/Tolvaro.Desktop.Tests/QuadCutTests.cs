@@ -137,4 +137,51 @@ public sealed class QuadCutTests
         var r = new AtlasRegion(0, 1, 1, 100, 100);
         Assert.False(QuadBatch.TexelExact(box, r, new Vector2(100, 100), new Vector2(70.7107f, 70.7107f), new Vector2(70.7107f, -70.7107f), 0, 0, 1, 1));
     }
+
+    public static TheoryData<string, float, float, float, float, int> Holes => new()
+    {
+        // hole x, y, w, h in a quad at (100, 50) of 400 x 300; bands expected
+        { "in the middle", 200, 100, 100, 100, 4 },
+        { "touching the left edge", 100, 100, 100, 100, 3 },
+        { "over the whole quad", 0, 0, 1000, 1000, 0 },
+        { "past the top right corner", 450, 300, 200, 200, 2 },
+        { "outside", 600, 100, 50, 50, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holes))]
+    public void The_bands_around_a_hole_cover_every_point_of_the_quad_outside_it_exactly_once(string _, float hx, float hy, float hw, float hh, int expected)
+    {
+        var quad = new Rect(100, 50, 400, 300);
+        var hole = new Rect(hx, hy, hw, hh);
+        Span<(float a0, float a1, float b0, float b1)> bands = stackalloc (float, float, float, float)[4];
+        int n = QuadBatch.Bands(quad, hole, bands);
+        Assert.Equal(expected, n);
+        if (n < 0) return;
+        for (float y = 51; y < 350; y += 7.3f)
+            for (float x = 101; x < 500; x += 7.3f)
+            {
+                // Fractions along the width (left to right) and down from the top.
+                float a = (x - quad.xMin) / quad.width, b = (quad.yMax - y) / quad.height;
+                int covered = 0;
+                foreach (var (a0, a1, b0, b1) in bands[..n])
+                    if (a >= a0 && a < a1 && b >= b0 && b < b1) covered++;
+                bool inHole = x >= hole.xMin && x < hole.xMax && y >= hole.yMin && y < hole.yMax;
+                Assert.True(covered == (inHole ? 0 : 1), $"{x},{y}: covered {covered} times, in hole {inHole}");
+            }
+    }
+
+    [Theory]
+    [InlineData(true, 255, 600f, 400f, true)]
+    [InlineData(false, 255, 600f, 400f, false)] // a see-through middle
+    [InlineData(true, 200, 600f, 400f, false)] // faded
+    [InlineData(true, 255, 120f, 90f, false)] // too small to be worth a batch of its own
+    public void A_panel_hides_what_is_under_its_middle_only_when_that_middle_is_drawn_opaque(bool centreOpaque, byte alpha, float w, float h, bool hides)
+    {
+        var r = new AtlasRegion(0, 0, 0, 480, 360, Border: 50, BorderDesign: 40) { CentreOpaque = centreOpaque };
+        var c = new Microsoft.Xna.Framework.Color((byte)255, (byte)255, (byte)255, alpha);
+        Assert.Equal(hides, Painter.OpaqueCentre(r, 10, 20, w, h, c, r.BorderDesign, out var centre));
+        // The hidden part is the panel's stretched middle, as the nine-slice draws it.
+        if (hides) Assert.Equal(new Rect(50, 60, w - 80, h - 80), centre);
+    }
 }

@@ -17,4 +17,7 @@ public readonly record struct AtlasRegion(int Page, int X, int Y, int Width, int
     public float TrimV0 { get; init; }
     public float TrimU1 { get; init; } = 1;
     public float TrimV1 { get; init; } = 1;
+
+    /// <summary>A stretchable picture whose middle (inside <see cref="Border"/>, with the filter's reach) is fully opaque.</summary>
+    public bool CentreOpaque { get; init; }
 }

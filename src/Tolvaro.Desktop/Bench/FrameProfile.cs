@@ -9,7 +9,7 @@ namespace Tolvaro.Desktop.Bench;
 /// </summary>
 internal static class FrameProfile
 {
-    public enum Phase { Step, Build, Prepare, Batch, Present, Count, Gl = Count }
+    public enum Phase { Step, Build, Prepare, Batch, Present, Flush, Count, Gl = Count }
 
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("TOLVARO_BENCH_PROFILE") == "1";
     private static readonly long[] ticks = new long[(int)Phase.Count + 1];

@@ -88,8 +88,28 @@ public sealed class Painter
             {
                 float cw = xs[col + 1] - xs[col], ch = ys[row] - ys[row + 1];
                 if (cw <= 0 || ch <= 0) continue;
-                Batch.Rect(page, r, xs[col], ys[row + 1], cw, ch, c, us[col], vs[row], us[col + 1], vs[row + 1]);
+                bool opaque = row == 1 && col == 1 && CentreDrawnOpaque(r, c, cw, ch);
+                Batch.Rect(page, r, xs[col], ys[row + 1], cw, ch, c, us[col], vs[row], us[col + 1], vs[row + 1], opaque);
             }
+    }
+
+    /// <summary>Whether a panel's middle may be drawn without blending (opaque, at full alpha, large): see <see cref="DrawOpaque"/>.</summary>
+    public static bool CentreDrawnOpaque(in AtlasRegion r, Color c, float w, float h) =>
+        r.CentreOpaque && c.A == 255 && w * h >= OpaqueMinDesignPixels;
+
+    /// <summary>
+    /// The middle of a stretched panel in design pixels (x, y bottom left), as <see cref="NineSlice"/> draws it, when it
+    /// is drawn opaque: whatever was drawn there before is hidden by it.
+    /// </summary>
+    public static bool OpaqueCentre(in AtlasRegion r, float x, float y, float w, float h, Color c, float borderDesign, out Rect centre)
+    {
+        centre = default;
+        if (r.Border <= 0 || borderDesign <= 0 || r.Width <= 2 * r.Border || r.Height <= 2 * r.Border) return false;
+        float b = MathF.Min(borderDesign, MathF.Min(w, h) / 2);
+        float cw = w - 2 * b, ch = h - 2 * b;
+        if (cw <= 0 || ch <= 0 || !CentreDrawnOpaque(r, c, cw, ch)) return false;
+        centre = new Rect(x + b, y + b, cw, ch);
+        return true;
     }
 
     /// <summary>

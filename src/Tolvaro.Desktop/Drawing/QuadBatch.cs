@@ -56,6 +56,8 @@ public sealed class QuadBatch : IDisposable
         DrawCalls = Triangles = 0;
         BlendedPixels = OpaquePixels = 0;
         batchOpaque = batchSolid = batchPoint = false;
+        occluderCount = 0;
+        Item = 0;
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, box.WindowHeight, 0, 0, 1);
@@ -109,14 +111,22 @@ public sealed class QuadBatch : IDisposable
         return new Color(Math.Clamp(r, 0, 1) * a, Math.Clamp(g, 0, 1) * a, Math.Clamp(b, 0, 1) * a, a);
     }
 
-    private void Use(Texture2D tex, int verts, int idx, bool opaque = false, bool solid = false, bool point = false)
+    /// <summary>
+    /// Window pixels a texel-exact quad must cover to start a batch of its own: below that the draw call costs more
+    /// than the filtering it saves, and the quad joins a filtered batch (where it looks the same).
+    /// </summary>
+    private const double PointMinPixels = 20000;
+
+    private void Use(Texture2D tex, int verts, int idx, bool opaque = false, bool solid = false, bool exact = false, double area = 0)
     {
-        // Plain colour reads no texture: it joins either kind of batch.
-        if (solid) point = batchPoint;
         // Pages come in more than one size.
         invPageWidth = 1f / tex.Width;
         invPageHeight = 1f / tex.Height;
-        if (solid != batchSolid || (!solid && !ReferenceEquals(tex, texture)) || opaque != batchOpaque || point != batchPoint || vertexCount + verts > MaxVertices || indexCount + idx > indices.Length)
+        bool same = indexCount > 0 && solid == batchSolid && (solid || ReferenceEquals(tex, texture)) && opaque == batchOpaque &&
+            vertexCount + verts <= MaxVertices && indexCount + idx <= indices.Length;
+        // Plain colour reads no texture: it joins either kind of batch.
+        bool point = solid ? batchPoint : exact && (!same || batchPoint || area >= PointMinPixels);
+        if (!same || point != batchPoint)
         {
             Flush();
             texture = tex;
@@ -185,8 +195,9 @@ public sealed class QuadBatch : IDisposable
         // The yardstick draws the picture's whole rectangle, as a plain sprite batch would.
         Recorder?.Quad(page, r, ToWindow(origin), new XnaVector2(ax.x * box.Scale, -ax.y * box.Scale), new XnaVector2(ay.x * box.Scale, -ay.y * box.Scale), c, u0, v0, u1, v1);
         if (!Trim(r, ref origin, ref ax, ref ay, ref u0, ref v0, ref u1, ref v1)) return;
-        Use(page, 4, 6, opaque, point: TexelExact(box, r, origin, ax, ay, u0, v0, u1, v1));
+        if (opaque && occluderCount > 0 && CutAroundOccluder(page, r, origin, ax, ay, c, u0, v0, u1, v1)) return;
         double area = MathF.Abs(ax.x * ay.y - ax.y * ay.x) * box.Scale * box.Scale;
+        Use(page, 4, 6, opaque, exact: TexelExact(box, r, origin, ax, ay, u0, v0, u1, v1), area: area);
         if (opaque) OpaquePixels += area;
         else BlendedPixels += area;
         float tu0 = (r.X + u0 * r.Width) * invPageWidth, tu1 = (r.X + u1 * r.Width) * invPageWidth;
@@ -197,6 +208,75 @@ public sealed class QuadBatch : IDisposable
         Vertex(origin.x + ax.x + ay.x, origin.y + ax.y + ay.y, c, tu1, tv1);
         Vertex(origin.x + ay.x, origin.y + ay.y, c, tu0, tv1);
         AddIndices(b, 0, 1, 2, 0, 2, 3);
+    }
+
+    private readonly Rect[] occluders = new Rect[4];
+    private readonly int[] occluderItems = new int[4];
+    private int occluderCount;
+
+    /// <summary>The render list item being drawn (see <see cref="AddOccluder"/>).</summary>
+    public int Item { get; set; }
+
+    /// <summary>
+    /// An opaque rectangle (design pixels) that item <paramref name="item"/> of this frame will paint: upright opaque
+    /// quads drawn before it (backgrounds) leave that part out, since it would be painted over anyway.
+    /// </summary>
+    public void AddOccluder(in Rect rect, int item)
+    {
+        if (occluderCount == occluders.Length || rect.width <= 2 || rect.height <= 2) return;
+        // Inset a pixel: the edges of the two pictures need not fall on the same window pixels.
+        occluders[occluderCount] = new Rect(rect.x + 1, rect.y + 1, rect.width - 2, rect.height - 2);
+        occluderItems[occluderCount++] = item;
+    }
+
+    /// <summary>Draws an upright opaque quad as up to four bands around the first later occluder inside it; false when none applies.</summary>
+    private bool CutAroundOccluder(Texture2D page, in AtlasRegion r, Vector2 origin, Vector2 ax, Vector2 ay, Color c, float u0, float v0, float u1, float v1)
+    {
+        if (ax.y != 0 || ay.x != 0 || ax.x <= 0 || ay.y >= 0) return false;
+        var quad = new Rect(origin.x, origin.y + ay.y, ax.x, -ay.y);
+        Span<(float a0, float a1, float b0, float b1)> bands = stackalloc (float, float, float, float)[4];
+        for (int k = 0; k < occluderCount; k++)
+        {
+            if (occluderItems[k] <= Item) continue;
+            int n = Bands(quad, occluders[k], bands);
+            if (n < 0) continue;
+            int saved = occluderCount;
+            // The bands are drawn without this occluder (a later one may still cut them).
+            occluderCount = 0;
+            foreach (var (a0, a1, b0, b1) in bands[..n]) Band(page, r, origin, ax, ay, c, u0, v0, u1, v1, a0, a1, b0, b1);
+            occluderCount = saved;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The parts of an upright quad (design pixels) around a hole, as fractions along its width (left → right) and
+    /// height (top → bottom): the bands above and below the hole, then left and right of it. −1 when the hole misses.
+    /// </summary>
+    internal static int Bands(in Rect quad, in Rect hole, Span<(float a0, float a1, float b0, float b1)> bands)
+    {
+        float ox0 = MathF.Max(quad.xMin, hole.xMin), ox1 = MathF.Min(quad.xMax, hole.xMax);
+        float oy0 = MathF.Max(quad.yMin, hole.yMin), oy1 = MathF.Min(quad.yMax, hole.yMax);
+        if (ox0 >= ox1 || oy0 >= oy1) return -1;
+        float a0 = (ox0 - quad.xMin) / quad.width, a1 = (ox1 - quad.xMin) / quad.width;
+        float b0 = (quad.yMax - oy1) / quad.height, b1 = (quad.yMax - oy0) / quad.height;
+        int n = 0;
+        if (b0 > 0) bands[n++] = (0, 1, 0, b0);
+        if (b1 < 1) bands[n++] = (0, 1, b1, 1);
+        if (a0 > 0) bands[n++] = (0, a0, b0, b1);
+        if (a1 < 1) bands[n++] = (a1, 1, b0, b1);
+        return n;
+    }
+
+    private void Band(Texture2D page, in AtlasRegion r, Vector2 origin, Vector2 ax, Vector2 ay, Color c, float u0, float v0, float u1, float v1,
+        float a0, float a1, float b0, float b1)
+    {
+        var rec = Recorder;
+        Recorder = null;
+        Quad(page, r, origin + ax * a0 + ay * b0, ax * (a1 - a0), ay * (b1 - b0), c,
+            u0 + (u1 - u0) * a0, v0 + (v1 - v0) * b0, u0 + (u1 - u0) * a1, v0 + (v1 - v0) * b1, opaque: true);
+        Recorder = rec;
     }
 
     /// <summary>

@@ -31,17 +31,19 @@ public sealed class SceneDrawer
 
     public int LastDrawCalls { get; private set; }
 
-    public void Draw(Runtime rt, Letterbox box)
+    /// <param name="built">The frame's render list if it was built already, else it is built here.</param>
+    public void Draw(Runtime rt, Letterbox box, RenderList? built = null)
     {
         labels.Scale = p.Scale;
         long t = Bench.FrameProfile.Now();
-        var list = RenderQueue.Build(rt);
+        var list = built ?? RenderQueue.Build(rt);
         Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Build, t);
         t = Bench.FrameProfile.Now();
         Prepare(list);
         Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Prepare, t);
         t = Bench.FrameProfile.Now();
         p.Batch.Begin(box);
+        FindOccluders(list);
         // The letter-box bars stay black (cleared); every camera clears its own part of the design area.
         var items = list.Items;
         // Cameras come in depth order; each clears its own part just before its items, and cameras with nothing
@@ -60,6 +62,7 @@ public sealed class SceneDrawer
             else
                 while (cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
             Clip(list, it);
+            p.Batch.Item = i;
             switch (it.kind)
             {
                 case RenderKind.Sprite: DrawSprite(list, it); break;
@@ -83,6 +86,23 @@ public sealed class SceneDrawer
     /// <summary>Fill of the last frame in window pixels: blended, and written without blending.</summary>
     public double LastBlendedPixels { get; private set; }
     public double LastOpaquePixels { get; private set; }
+
+    /// <summary>
+    /// Screen panels whose opaque middle covers what was drawn before them (a dialog card over the backdrop): the
+    /// backdrop leaves those parts out.
+    /// </summary>
+    private void FindOccluders(RenderList list)
+    {
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (it.kind != RenderKind.Image || it.space != RenderSpace.Screen || it.imageType != ImageType.Sliced || it.clipped || it.rotation != 0 || it.color.a < 1 || it.sprite is null) continue;
+            var region = p.Region(it.sprite);
+            RectOf(it, out float x, out float y, out float w, out float h);
+            if (w > 0 && h > 0 && Painter.OpaqueCentre(region, x, y, w, h, Tint(it.color), region.BorderDesign, out var centre)) p.Batch.AddOccluder(centre, i);
+        }
+    }
 
     // ---- preparing ----
 

@@ -248,13 +248,18 @@ public sealed class SpriteAtlas : IDisposable
                 return Outcome.Full;
             }
             float inset = NineSlice.Inset(name);
+            float border = inset * Art.DensityOf(name) / 72f;
+            // The middle a stretched panel shows, and the texels filtering reads next to it.
+            int b = (int)MathF.Floor(border) - 2;
+            bool centreOpaque = inset > 0 && AtlasPages.OpaqueWithin(bmp.GetPixelSpan(), bmp.RowBytes, bmp.Width, bmp.Height, b, b, bmp.Width - b, bmp.Height - b);
             regions[name] = r with
             {
+                CentreOpaque = centreOpaque,
                 WorldWidth = e.Width,
                 WorldHeight = e.Height,
                 PivotX = e.PivotX,
                 PivotY = e.PivotY,
-                Border = inset * Art.DensityOf(name) / 72f,
+                Border = border,
                 BorderDesign = inset,
                 Opaque = Art.Opaque(name),
             };

@@ -64,7 +64,11 @@ internal sealed class WindowDrawing : IDisposable
         drawnScene = scene;
     }
 
-    public void Draw(Runtime runtime, in Letterbox box, string scene)
+    /// <summary>The frame's render list, built ahead of drawing it.</summary>
+    public RenderList BuildList(Runtime runtime) => RenderQueue.Build(runtime);
+
+    /// <param name="built">This frame's render list when it was built ahead (<see cref="BuildList"/>), else null.</param>
+    public void Draw(Runtime runtime, in Letterbox box, string scene, RenderList? built = null)
     {
         if (!ReferenceEquals(scene, drawnScene) && scene != drawnScene)
         {
@@ -74,7 +78,7 @@ internal sealed class WindowDrawing : IDisposable
             drawnScene = scene;
         }
         Painter.Scale = box.Scale;
-        Drawer.Draw(runtime, box);
+        Drawer.Draw(runtime, box, built);
     }
 
     private void ReplaceArt(float scale, string scene)
