@@ -672,8 +672,8 @@ def L44():
     top = L.gallows("Gallows", 5.4, 3.6, width=2.8)
     on_line(L, "Girl1", 4.4, top, spot, facing)
     on_line(L, "bottle1", 6.2, top, spot, facing, "HangingBottle", below=0.4)
-    top = L.gallows("GallowsOut", -3.0, 4.0, width=1.2, post="up")
-    L.hang("Boy1", -3.0, top, 7, "VictimBoy")
+    top = L.gallows("GallowsOut", -3.2, 4.4, width=1.2, post="up")
+    L.hang("Boy1", -3.2, top, 4, "VictimBoy")
     return L
 
 
@@ -695,7 +695,7 @@ def L45():
     mover(L, "BeltA", "cBigMove", belt_crate("CrateA", -1.2), far=(2.55, 2.8), speed=1.0)
     mover(L, "BeltB", "cSmallMove", belt_crate("CrateB", 1.8), far=(2.55, 2.8), speed=1.0,
           extra={"nextLoopObj": L.path("BeltB/Restart")}, more_children=[{"name": "Restart", "position": vec(2.55, -1.2)}])
-    L.hang("Girl1", 4.8, 4.05, 12, "Victim")
+    L.hang("Girl1", 4.8, 4.05, 9, "Victim")
     top = L.gallows("Gallows", 0.9, 4.7, width=1.4, post=None)
     L.hang("bottle1", 1.1, top, 4, "HangingBottle")
     L.bird("Bird1", (-2.2, 3.9), (0.5, 3.9), speed=1.2)
