@@ -48,6 +48,10 @@ public sealed class WindowTests : IDisposable
         rt.LoadScene(SceneNames.MainMenu_Gibbet);
         rt.RunFrames(5);
         var pause = new WindowPause(rt);
+        // The window is made hidden and shown a few frames on: no pause, nothing scheduled yet.
+        pause.MinimisedChanged(true);
+        Assert.False(rt.IsPaused);
+        pause.MinimisedChanged(false);
         Assert.Null(Saved(DesktopNotificationLayer.StoreKey));
 
         pause.FocusChanged(false);

@@ -8,7 +8,7 @@ namespace Tolvaro.Desktop.Window;
 public sealed class WindowPause
 {
     private readonly Runtime runtime;
-    private bool unfocused, minimised, closing;
+    private bool unfocused, minimised, closing, shown;
 
     public WindowPause(Runtime runtime) => this.runtime = runtime;
 
@@ -20,6 +20,10 @@ public sealed class WindowPause
 
     public void MinimisedChanged(bool isMinimised)
     {
+        // The window is made hidden and shown after the first frames: that is no trip to the background (a pause
+        // there would schedule the come-back notifications before the game has even shown).
+        if (!shown && !isMinimised) shown = true;
+        if (!shown) return;
         if (minimised == isMinimised) return;
         minimised = isMinimised;
         Apply();
