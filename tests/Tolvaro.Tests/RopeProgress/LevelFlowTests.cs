@@ -61,14 +61,19 @@ public sealed class LevelFlowTests : IDisposable
         var rt = RopeKit.NewRuntime(fixture);
         RopeKit.OpenLevel(rt, 1);
         var hint = SceneObject.FindObjectOfType<Tutorial>()!;
+        int arrows = GIBBET.GameManager.arrowCurrent;
         rt.Input.PointerDown(new Vector2(300, 300));
         rt.Frame(1 / 60f);
         Assert.False(hint.Hand!.activeSelf);
         Assert.True(hint.Text2!.activeSelf);
+        Assert.True(hint.Text1!.activeSelf);
         rt.Input.PointerUp(new Vector2(200, 250));
         rt.Frame(1 / 60f);
         Assert.False(hint.Text2.activeSelf);
         Assert.False(hint.RawImage!.activeSelf);
+        // The shot left the bow: the drag line goes too, so it does not sit over the rescue.
+        Assert.Equal(arrows - 1, GIBBET.GameManager.arrowCurrent);
+        Assert.False(hint.Text1.activeSelf);
 
         RopeKit.OpenLevel(rt, 2);
         Assert.Null(SceneObject.FindObjectOfType<Tutorial>(includeInactive: true));

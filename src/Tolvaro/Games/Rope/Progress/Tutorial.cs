@@ -10,6 +10,9 @@ public class Tutorial : Behaviour
     public SceneObject? Text2;
     public SceneObject? RawImage;
 
+    // Arrows the level had at the hint's first frame; -1 until then.
+    [NonSerialized] private int arrowsAtStart = -1;
+
     public override void Start()
     {
         var (first, second) = Texts(Device.SystemLanguage);
@@ -35,6 +38,11 @@ public class Tutorial : Behaviour
             RawImage?.SetActive(false);
             Text2?.SetActive(false);
         }
+        // Once an arrow has left the bow the player has learnt the drag: the line would only sit over the rescue.
+        var level = GameManager.instance;
+        if (level == null) return;
+        if (arrowsAtStart < 0) arrowsAtStart = level.arrowAvailable;
+        else if (level.arrowAvailable < arrowsAtStart) Text1?.SetActive(false);
     }
 
     public static (string first, string second) Texts(SystemLanguage language) => language switch
