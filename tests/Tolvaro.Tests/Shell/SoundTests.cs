@@ -250,4 +250,30 @@ public sealed class SceneMusicTests
         rt.RunFrames(3);
         Assert.Equal("music_rope", MusicManager.instance!.audioSource.clip!.name);
     }
+
+    [Fact]
+    public void A_level_opened_alone_plays_its_band_music_which_a_replay_does_not_restart()
+    {
+        var rt = ShellKit.NewRuntime();
+        rt.LoadScene("GibbetLevel20");
+        rt.RunFrames(3);
+        var player = MusicManager.instance!;
+        Assert.Equal("music_rope_autumn", player.audioSource.clip!.name);
+        Assert.True(player.audioSource.isPlaying);
+
+        // Clips without a host are one second long: stay inside the first loop.
+        rt.RunFrames(30);
+        float before = player.audioSource.time;
+        Assert.True(before > 0.3f, $"{before} s into the music");
+        rt.LoadScene("GibbetLevel20");
+        rt.RunFrames(3);
+        Assert.Same(player, MusicManager.instance);
+        Assert.True(player.audioSource.time > before, "the replay carries the music on");
+
+        // The menu reached from there plays its own music on the same player; no second player appears.
+        rt.LoadScene(SceneNames.MainMenu_Gibbet);
+        rt.RunFrames(3);
+        Assert.Equal("music_rope", MusicManager.instance!.audioSource.clip!.name);
+        Assert.Single(rt.AllObjects(), o => o.GetComponent<MusicManager>() != null);
+    }
 }
