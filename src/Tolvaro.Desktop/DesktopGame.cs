@@ -46,6 +46,8 @@ public sealed class DesktopGame : Game
     private bool shutDown;
     private long lastTicks;
     private bool steppedAhead, quitting;
+    // The last engine frame ended by loading a scene that has not had a frame yet (see FrameLoop.SceneNotStarted).
+    private bool freshScene;
     private WindowCommand pendingCommand;
     private RenderList? ahead;
     private int aheadFrame;
@@ -167,6 +169,9 @@ public sealed class DesktopGame : Game
         // Normally the engine stepped while the last frame was being rasterised (EndDraw); not on the first frame.
         if (!steppedAhead) StepEngine(box);
         steppedAhead = false;
+        // Not shown: the window keeps its picture until the new scene has had its first frame (the next step).
+        if (freshScene && bench is null) SuppressDraw();
+        freshScene = false;
         var command = pendingCommand;
         pendingCommand = WindowCommand.None;
         // F11 toggles; a game setting asks through the runtime.
@@ -198,6 +203,7 @@ public sealed class DesktopGame : Game
         // The raw SpriteBatch replay measures drawing alone: no engine frame once its frame is recorded.
         long stepStart = FrameProfile.Now();
         bool quit = !rawRecorded && loop.Step(dt, Log);
+        freshScene = !rawRecorded && loop.SceneNotStarted;
         FrameProfile.Add(FrameProfile.Phase.Step, stepStart);
         if (quit)
         {

@@ -115,6 +115,27 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("Zoë", Saved("window_test_name"));
     }
 
+    [Fact]
+    public void A_frame_that_ends_by_loading_a_scene_is_not_shown_until_the_scene_has_had_its_first_frame()
+    {
+        var rt = GameRuntime();
+        rt.LoadScene("GibbetLevel1");
+        var loop = new FrameLoop(rt, script: null, fixedFrames: true);
+        loop.Step(1 / 60f, _ => { });
+        Assert.False(loop.SceneNotStarted);
+
+        SceneManager.LoadScene("GibbetLevel1");
+        loop.Step(1 / 60f, _ => { });
+        Assert.True(loop.SceneNotStarted);
+        // What that frame would have shown: the level's counters before the level has started.
+        var hud = SceneObject.FindObjectOfType<Games.Rope.UI>()!;
+        Assert.NotEqual("Level 1", hud.levelName!.text);
+
+        loop.Step(1 / 60f, _ => { });
+        Assert.False(loop.SceneNotStarted);
+        Assert.Equal("Level 1", hud.levelName.text);
+    }
+
     private sealed class SlowClipboard : IPasteSource
     {
         public readonly TaskCompletionSource<string> Reply = new(TaskCreationOptions.RunContinuationsAsynchronously);

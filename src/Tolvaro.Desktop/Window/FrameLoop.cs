@@ -23,6 +23,13 @@ public sealed class FrameLoop
     /// <summary>1 once a replayed event could not be carried out.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>
+    /// The frame just run ended by loading a scene that has not had a frame yet: drawn now, it would show its
+    /// objects before they start (a level's empty counters, a bow without its string), so the window keeps the
+    /// picture it has for one frame.
+    /// </summary>
+    public bool SceneNotStarted { get; private set; }
+
     /// <returns>True when the window should close (the game quit, or the replay failed).</returns>
     public bool Step(float realSeconds, Action<string> log)
     {
@@ -38,7 +45,9 @@ public sealed class FrameLoop
             script = null;
             return true;
         }
+        var before = SceneManager.GetActiveScene();
         runtime.Frame(fixedFrames ? 1f / 60f : Math.Clamp(realSeconds, 0f, MaxFrameSeconds));
+        SceneNotStarted = !ReferenceEquals(before, SceneManager.GetActiveScene());
         return runtime.QuitRequested || Device.QuitRequested;
     }
 }
