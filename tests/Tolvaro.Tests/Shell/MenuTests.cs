@@ -153,6 +153,12 @@ public sealed class MenuTests
         var sm = SoundManager.instance!;
         Assert.Same(menu.SoundOn, menu.SoundBut!.sprite);
         Assert.Same(menu.MusicOn, menu.MusicBut!.sprite);
+        // The swapped pictures are the icons on the buttons: swapping a button's own face took its round background away.
+        foreach (var icon in new[] { menu.SoundBut, menu.SoundNewBut!, menu.MusicBut })
+        {
+            Assert.Null(icon.GetComponent<Button>());
+            Assert.NotNull(icon.transform.parent!.GetComponent<Button>());
+        }
 
         menu.Sound();
         Assert.False(GlobalValue.isSound);
