@@ -45,4 +45,19 @@ public sealed class BottleTutorialTests
         Assert.False(popup.activeSelf);
         Assert.Equal(1, Time.timeScale);
     }
+
+    [Fact]
+    public void TheBottleHintLeavesOnItsOwnOnceABottlesRopeIsCut()
+    {
+        var rt = RopeWorld.OpenLevel(4);
+        var popup = SceneObject.Find("TutorialPopup")!;
+        rt.RunFrames(30);
+        Assert.True(popup.activeSelf);
+        // Any bottle, not only the one that holds the hint.
+        var bottles = SceneObject.FindObjectsOfType<Victim>();
+        Assert.True(bottles.Length > 1);
+        bottles.First(b => b.GetComponent<VictimBottle>()!.TutorialPopUp == null).Rescued();
+        rt.RunFrames(1);
+        Assert.False(popup.activeSelf);
+    }
 }

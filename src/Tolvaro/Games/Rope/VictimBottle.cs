@@ -10,6 +10,9 @@ public class VictimBottle : Behaviour
     public int collisioncount;
     public int arrowcount;
 
+    // Victims the level still had to rescue when the hint was first seen; -1 until then.
+    [NonSerialized] private int victimsAtHint = -1;
+
     public override void OnCollisionEnter2D(Collision2D collision)
     {
         collisioncount++;
@@ -21,9 +24,19 @@ public class VictimBottle : Behaviour
 
     public override void Update()
     {
+        HideHintOnceARopeIsCut();
         if (GameManager.arrowCurrent == arrowcount) return;
         collisioncount = 0;
         arrowcount = GameManager.arrowCurrent;
+    }
+
+    // The hint teaches cutting a bottle's rope: once the player has done it, the card would only sit over the rescue.
+    private void HideHintOnceARopeIsCut()
+    {
+        if (TutorialPopUp == null || !TutorialPopUp.activeSelf) return;
+        int left = GameManager.girlCurrent;
+        if (victimsAtHint < 0) victimsAtHint = left;
+        else if (left < victimsAtHint) TutorialPopUp.SetActive(false);
     }
 
     public void closeTutorialPopup()
