@@ -30,8 +30,10 @@ public sealed class DesktopGame : Game
     private readonly Fullscreen fullscreen;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly MonoGameAudio sound = new(Log);
-    // Synthesis runs beside the window's start-up; each sound joins when ready (all within a few hundred ms).
+    // Synthesis runs beside the window's start-up; each effect joins when ready (all within a few hundred ms), a
+    // music bed when a scene first plays it.
     private ClipFeed? synthesis = new();
+    private bool soundTraced;
     private SvgArt? startArt;
 
     private Runtime runtime = null!;
@@ -108,6 +110,7 @@ public sealed class DesktopGame : Game
         Trace("initialize");
         // Scenes name clips: they must be known before the first scene loads, even though the samples come later.
         MonoGameAudio.RegisterClips();
+        sound.RequestClip = name => synthesis?.Request(name);
         runtime = createRuntime();
         var o = options.Host;
         // The same session options as headless runs, so a recorded session can be watched in the window.
@@ -220,16 +223,18 @@ public sealed class DesktopGame : Game
 
     private void FeedSound(ClipFeed feed)
     {
-        while (feed.TryTake(out var clip))
+        while (feed.TryTake(out var clip)) sound.Add(clip.Name, clip.IsMusic, clip.Pcm, clip.Bytes);
+        if (feed.Fault is { } e)
         {
-            sound.Add(clip.Name, clip.IsMusic, clip.Pcm, clip.Bytes);
-            feed.Return(clip.Pcm);
+            sound.Fail(e);
+            feed.Dispose();
+            synthesis = null;
         }
-        if (feed.Fault is { } e) sound.Fail(e);
-        else if (!feed.Done) return;
-        feed.Dispose();
-        synthesis = null;
-        Trace(sound.Available ? "sound ready" : "sound unavailable");
+        if (!soundTraced && (synthesis is null || feed.Idle))
+        {
+            soundTraced = true;
+            Trace(sound.Available ? "sound ready" : "sound unavailable");
+        }
     }
 
     private void ApplyFramePacing()

@@ -348,7 +348,7 @@ public sealed class HostTests : IDisposable
     [Fact]
     public void Every_sound_is_made_the_same_each_run_without_clipping_and_music_loops_cleanly()
     {
-        // Through the feed the window uses: its two reused buffers must not let one clip's bytes leak into the next.
+        // Through the feed the window uses, music beds asked for as a scene would.
         var a = Synthesised();
         var b = Synthesised();
         Assert.Equal(ClipSynth.Catalog.Count, a.Count);
@@ -359,6 +359,8 @@ public sealed class HostTests : IDisposable
         {
             var c = a[i];
             Assert.Equal(c.Samples, b[i].Samples);
+            Assert.Equal(ClipSynth.Catalog[i].name, c.Name);
+            Assert.Equal(ClipSynth.Catalog[i].music, c.IsMusic);
             Assert.Equal(ClipSynth.SampleCount(ClipSynth.Catalog[i].seconds), c.Samples.Length);
             float seconds = c.Samples.Length / (float)ClipSynth.SampleRate;
             Assert.InRange(seconds, 0.04f, 12f);
@@ -377,8 +379,11 @@ public sealed class HostTests : IDisposable
     {
         var clips = new List<(string, bool, short[])>();
         using var feed = new ClipFeed();
+        foreach (var c in ClipSynth.Catalog)
+            if (c.music) Assert.True(feed.Request(c.name));
+        Assert.False(feed.Request("no such clip"));
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (!feed.Done && feed.Fault is null && DateTime.UtcNow < until)
+        while (!feed.Idle && feed.Fault is null && DateTime.UtcNow < until)
         {
             if (!feed.TryTake(out var clip))
             {
@@ -388,9 +393,8 @@ public sealed class HostTests : IDisposable
             var samples = new short[clip.Bytes / 2];
             for (int i = 0; i < samples.Length; i++) samples[i] = System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(clip.Pcm.AsSpan(i * 2));
             clips.Add((clip.Name, clip.IsMusic, samples));
-            feed.Return(clip.Pcm);
         }
         Assert.Null(feed.Fault);
-        return clips;
+        return clips.OrderBy(c => ClipSynth.IndexOf(c.Item1)).ToList();
     }
 }

@@ -2,61 +2,76 @@ using System.Collections.Concurrent;
 
 namespace Tolvaro.Desktop.Audio;
 
-/// <summary>One synthesised clip on its way to the sound device: its bytes are the first <see cref="Bytes"/> of <see cref="Pcm"/>.</summary>
+/// <summary>One synthesised clip on its way to the sound device: 16-bit mono PCM, the first <see cref="Bytes"/> of <see cref="Pcm"/>.</summary>
 public readonly record struct FedClip(string Name, bool IsMusic, byte[] Pcm, int Bytes);
 
 /// <summary>
-/// Synthesises the catalog's clips one after another on a background thread and hands each to the frame thread in
-/// one of a few reused buffers, which the taker gives back once the sound device has copied them. Making the sounds
-/// so holds one scratch and two clips' bytes at a time, not every clip's samples at once (tens of megabytes of
-/// arrays that stayed resident).
+/// Synthesises clips one after another on a background thread and hands them to the frame thread: every effect
+/// from the start, a music bed when it is first asked for (only one plays at a time, and the ten beds together
+/// held about 11 MB on the device). Each clip is built in arrays of its own size, dropped once the device has
+/// copied them, so at most one clip's samples are in flight rather than every clip's at once.
 /// </summary>
 public sealed class ClipFeed : IDisposable
 {
-    private readonly BlockingCollection<byte[]> empty = new();
+    private readonly BlockingCollection<int> wanted = new();
     private readonly ConcurrentQueue<FedClip> full = new();
     private readonly CancellationTokenSource cancel = new();
     private readonly Task worker;
+    private int outstanding;
     private bool disposed;
 
-    public ClipFeed(int buffers = 2)
+    public ClipFeed()
     {
-        for (int i = 0; i < Math.Max(1, buffers); i++) empty.Add(new byte[ClipSynth.MaxSampleCount * 2]);
+        for (int i = 0; i < ClipSynth.Catalog.Count; i++)
+            if (!ClipSynth.Catalog[i].music) Want(i);
         var token = cancel.Token;
         worker = Task.Factory.StartNew(() => Run(token), token, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    /// <summary>True once every clip has been synthesised and taken.</summary>
-    public bool Done => worker.IsCompleted && full.IsEmpty;
+    /// <summary>True when every clip asked for so far has been synthesised and taken.</summary>
+    public bool Idle => Volatile.Read(ref outstanding) == 0;
 
-    /// <summary>Why synthesis stopped early, if it failed.</summary>
+    /// <summary>Why synthesis stopped, if it failed.</summary>
     public Exception? Fault => worker.IsFaulted ? worker.Exception!.GetBaseException() : null;
+
+    /// <summary>Queues the named clip (a music bed) for synthesis; false for a name the catalog lacks.</summary>
+    public bool Request(string name)
+    {
+        int i = ClipSynth.IndexOf(name);
+        if (i < 0 || disposed) return false;
+        Want(i);
+        return true;
+    }
+
+    private void Want(int index)
+    {
+        Interlocked.Increment(ref outstanding);
+        wanted.Add(index);
+    }
 
     private void Run(CancellationToken token)
     {
-        var scratch = new float[ClipSynth.MaxSampleCount];
-        for (int i = 0; i < ClipSynth.Catalog.Count; i++)
+        try
         {
-            byte[] pcm;
-            try
+            foreach (int i in wanted.GetConsumingEnumerable(token))
             {
-                pcm = empty.Take(token);
+                var (name, music, seconds, _) = ClipSynth.Catalog[i];
+                int n = ClipSynth.SampleCount(seconds);
+                var pcm = new byte[n * 2];
+                full.Enqueue(new FedClip(name, music, pcm, ClipSynth.Synthesize(i, new float[n], pcm)));
             }
-            catch (OperationCanceledException)
-            {
-                return;
-            }
-            var (name, music, _, _) = ClipSynth.Catalog[i];
-            full.Enqueue(new FedClip(name, music, pcm, ClipSynth.Synthesize(i, scratch, pcm)));
+        }
+        catch (OperationCanceledException)
+        {
         }
     }
 
-    /// <summary>The next finished clip, if any. Give its buffer back with <see cref="Return"/> once it is copied.</summary>
-    public bool TryTake(out FedClip clip) => full.TryDequeue(out clip);
-
-    public void Return(byte[] pcm)
+    /// <summary>The next finished clip, if any; its bytes are the taker's.</summary>
+    public bool TryTake(out FedClip clip)
     {
-        if (!disposed) empty.Add(pcm);
+        if (!full.TryDequeue(out clip)) return false;
+        Interlocked.Decrement(ref outstanding);
+        return true;
     }
 
     public void Dispose()
@@ -64,10 +79,10 @@ public sealed class ClipFeed : IDisposable
         if (disposed) return;
         disposed = true;
         cancel.Cancel();
-        // The worker may still be inside Take; it ends on the cancellation and the rest is left to the collector.
+        // The worker may still be waiting for work; it ends on the cancellation.
         worker.ContinueWith(_ =>
         {
-            empty.Dispose();
+            wanted.Dispose();
             cancel.Dispose();
         }, TaskScheduler.Default);
     }

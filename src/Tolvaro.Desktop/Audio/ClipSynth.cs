@@ -56,8 +56,13 @@ public static class ClipSynth
 
     public static int SampleCount(float seconds) => (int)(seconds * SampleRate);
 
-    /// <summary>Samples in the longest clip: the scratch size <see cref="Synthesize"/> needs.</summary>
-    public static int MaxSampleCount { get; } = Catalog.Max(c => SampleCount(c.seconds));
+    private static readonly Dictionary<string, int> Indexes = Catalog.Select((c, i) => (c.name, i)).ToDictionary(p => p.name, p => p.i, StringComparer.Ordinal);
+
+    /// <summary>The catalog position of the named clip, or -1.</summary>
+    public static int IndexOf(string name) => Indexes.TryGetValue(name, out int i) ? i : -1;
+
+    /// <summary>True for a music bed of the catalog.</summary>
+    public static bool IsMusic(string name) => IndexOf(name) is >= 0 and var i && Catalog[i].music;
 
     /// <summary>
     /// Builds clip <paramref name="index"/> of the catalog as 16-bit little-endian mono PCM into

@@ -4,9 +4,11 @@ namespace Tolvaro.Desktop.Audio;
 
 /// <summary>
 /// The engine's voices played through MonoGame. The engine keeps time; this mirrors its voices on a fixed pool of
-/// sound instances per clip (so playing allocates nothing once warm). Sounds arrive one by one as synthesis goes (within a few hundred
-/// milliseconds of start); a voice started before that stays silent. With no audio device, or any failure to set
-/// up sound, everything is silent and that is logged once.
+/// sound instances per clip (so playing allocates nothing once warm). Effects arrive one by one as synthesis goes
+/// (within a few hundred milliseconds of start); an effect started before its sound exists stays silent. A music bed
+/// is asked for (<see cref="RequestClip"/>) when a voice first plays it and that voice starts from the top when the
+/// bed arrives; loading a bed frees the beds no voice is playing. With no audio device, or any failure to set up
+/// sound, everything is silent and that is logged once.
 /// </summary>
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
@@ -23,11 +25,25 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     private readonly Dictionary<string, SoundEffect> effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Slot[]> pools = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Slot> playing = new();
+    private readonly HashSet<string> music = new(StringComparer.Ordinal);
+    private readonly HashSet<string> requested = new(StringComparer.Ordinal);
+    // Voices of music beds not made yet, started when their bed arrives.
+    private readonly Dictionary<int, Waiting> waiting = new();
     private readonly Action<string> log;
     private bool muted;
     private long starts;
 
+    private sealed class Waiting
+    {
+        public required AudioClip Clip;
+        public AudioVoiceSettings Settings;
+        public bool Paused;
+    }
+
     public MonoGameAudio(Action<string> log) => this.log = log;
+
+    /// <summary>Asks for a music bed to be made; it arrives later through <see cref="Add"/>. Without it, beds must be added up front.</summary>
+    public Action<string>? RequestClip { get; set; }
 
     /// <summary>Registers every clip's name and length with the engine, so scenes can name them before the sound exists.</summary>
     public static void RegisterClips()
@@ -55,16 +71,47 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
             var pool = new Slot[isMusic ? VoicesPerMusic : VoicesPerEffect];
             for (int i = 0; i < pool.Length; i++) pool[i] = new Slot { Instance = fx.CreateInstance() };
             pools[name] = pool;
+            requested.Remove(name);
             if (!Loaded)
             {
                 Loaded = true;
                 Muted = muted;
+            }
+            if (isMusic)
+            {
+                FreeIdleMusic(name);
+                music.Add(name);
+                StartWaiting(name);
             }
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException
                                       or DllNotFoundException or TypeInitializationException or NotSupportedException)
         {
             Fail(e);
+        }
+    }
+
+    private void FreeIdleMusic(string keep)
+    {
+        foreach (var name in music.ToArray())
+        {
+            if (name == keep || pools[name].Any(s => s.Voice >= 0)) continue;
+            foreach (var s in pools[name]) s.Instance.Dispose();
+            effects[name].Dispose();
+            pools.Remove(name);
+            effects.Remove(name);
+            music.Remove(name);
+        }
+    }
+
+    private void StartWaiting(string name)
+    {
+        foreach (var (voice, w) in waiting.Where(kv => kv.Value.Clip.name == name).ToArray())
+        {
+            waiting.Remove(voice);
+            // A sound instance cannot seek: the late bed starts from the top.
+            Play(voice, w.Clip, 0f, w.Settings);
+            if (w.Paused) SetPaused(voice, true);
         }
     }
 
@@ -98,7 +145,14 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void Play(int voice, AudioClip clip, float startTime, in AudioVoiceSettings settings)
     {
-        if (!Available || !pools.TryGetValue(clip.name, out var pool)) return;
+        if (!Available) return;
+        if (!pools.TryGetValue(clip.name, out var pool))
+        {
+            if (RequestClip is null || !ClipSynth.IsMusic(clip.name)) return;
+            waiting[voice] = new Waiting { Clip = clip, Settings = settings };
+            if (requested.Add(clip.name)) RequestClip(clip.name);
+            return;
+        }
         // A sound instance cannot seek: a one-shot already past its end is not started, others start from the top.
         if (!settings.loop && startTime >= clip.length) return;
         Slot? pick = null;
@@ -129,6 +183,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
+        waiting.Remove(voice);
         if (!playing.Remove(voice, out var s)) return;
         s.Voice = -1;
         try
@@ -142,6 +197,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void SetPaused(int voice, bool paused)
     {
+        if (waiting.TryGetValue(voice, out var w)) w.Paused = paused;
         if (!playing.TryGetValue(voice, out var s)) return;
         if (paused && s.Instance.State == SoundState.Playing) s.Instance.Pause();
         else if (!paused && s.Instance.State == SoundState.Paused) s.Instance.Resume();
@@ -149,6 +205,7 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public void Update(int voice, in AudioVoiceSettings settings)
     {
+        if (waiting.TryGetValue(voice, out var w)) w.Settings = settings;
         if (playing.TryGetValue(voice, out var s)) Apply(s.Instance, settings);
     }
 
@@ -169,6 +226,8 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         pools.Clear();
         effects.Clear();
         playing.Clear();
+        music.Clear();
+        waiting.Clear();
     }
 
     public void Dispose() => Release();
