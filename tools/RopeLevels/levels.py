@@ -100,10 +100,25 @@ def L16():
     return L
 
 
-def pendulum(L, name, pivot, length, threshold=45, push=0.2):
-    """A swinging arm hung from a pivot; a swing keeps it going. Returns (path, bottom y)."""
+def arm_end(pivot, length, start=0):
+    """Where the lower end of a swinging arm is when it hangs turned by `start` degrees (counter-clockwise)."""
+    import math
+    a = math.radians(start)
+    return pivot[0] + length * math.sin(a), pivot[1] - length * math.cos(a)
+
+
+def pendulum(L, name, pivot, length, threshold=45, push=0.2, beam=None, start=0):
+    """A swinging arm hung from a pivot; a swing keeps it going. With `beam` (a width) it hangs under a beam that
+    clears the arm's top corners as they rise in the swing: a beam touching the arm holds it all but still.
+    `threshold` is the arm's turning speed (degrees per second) at the bottom of each swing; `start` the angle it
+    is let go from, so the swing is wide from the first second. Returns (path, bottom y); `arm_end` gives the x."""
     px, py = pivot
-    arm = sized("WoodPost", name, px, py - length / 2, 0.3, length)
+    if beam:
+        L.beam(name + "Beam", px, py + 0.15 + 0.2222, beam)
+    mx, my = arm_end(pivot, length / 2, start)
+    arm = sized("WoodPost", name, mx, my, 0.3, length)
+    if start:
+        arm["rotation"] = r(float(start))
     arm["components"] += [
         {"type": "Rigidbody2D", "mass": 2, "angularDrag": 0},
         {"type": "HingeJoint2D", "anchor": vec(0, length / 2)},
@@ -112,18 +127,18 @@ def pendulum(L, name, pivot, length, threshold=45, push=0.2):
     ]
     L.add(arm)
     L.add({"name": name + "Pivot", "position": vec(px, py), "components": [{"type": "SpriteRenderer", "sprite": "rope_knot", "sortingOrder": 4}]})
-    return L.path(name), py - length
+    return L.path(name), arm_end(pivot, length, start)[1]
 
 
 @level
 def L17():
-    # New: a swinging arm carries the victim back and forth.
+    # New: a swinging arm carries the victim back and forth. It is let go from high on the right, so the rope is
+    # never where it was a moment ago: lead it. A wall with a high window stands in front: only a soft, rising shot
+    # gets through, and it meets the rope where the swing has carried it by then.
     L = Level(17, "Level 17: the girl hangs from a swinging arm; catch the rope as it swings past.", arrows=3)
-    L.beam("Beam", 2.5, 4.7, 3.0)
-    path, bottom = pendulum(L, "Arm", (2.5, 4.5), 2.0, threshold=160)
-    L.hang("Girl1", 2.5, bottom, 7, "Victim", tie=path)
-    # A wall with a high window stands in front: only a soft, rising shot gets through, and it meets the rope
-    # where the swing has carried it by then.
+    pivot, length, start = (2.5, 4.5), 2.0, 40
+    path, bottom = pendulum(L, "Arm", pivot, length, beam=3.0, start=start)
+    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 7, "Victim", tie=path)
     L.wall("Wall", 0.6, -1.1, 0.6, 5.8)
     L.wall("Lintel", 0.6, 3.85, 0.6, 2.3)
     return L
@@ -610,9 +625,9 @@ def L41():
     # Combines: the swinging arm of level 17 behind the windmill of level 16.
     L = Level(41, "Level 41: the girl swings on an arm behind the turning windmill.", arrows=3)
     windmill(L, "Mill", 0.6, 1.4, speed=65, scale=1.0)
-    L.beam("Beam", 4.0, 4.7, 3.0)
-    path, bottom = pendulum(L, "Arm", (4.0, 4.5), 2.0, threshold=45)
-    L.hang("Girl1", 4.0, bottom, 6, "Victim", tie=path)
+    pivot, length, start = (4.0, 4.5), 2.0, 40
+    path, bottom = pendulum(L, "Arm", pivot, length, beam=3.0, start=start)
+    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 6, "Victim", tie=path)
     return L
 
 
@@ -809,7 +824,7 @@ def L50():
 @level
 def L51():
     # New: two swinging relays in a chain. The first feeds the second when it points at it.
-    L = Level(51, "Level 51: two swinging relays: catch the first when it points at the second, and the second sweeps the room.", arrows=5)
+    L = Level(51, "Level 51: two swinging relays: catch the first when it points at the second, and the second sweeps the room.", arrows=3)
     a, b = (-2, -0.07), (2.7, 0.3)
     R = -155  # both relays start facing -20 degrees and swing up 82 degrees and back
     slot_wall(L, "WallA", a[0], [(a[1] - 0.48, a[1] + 0.48)])
@@ -826,8 +841,9 @@ def L51():
 
 @level
 def L52():
-    # A relay high in the open that swings over a covered pit, reversing every two seconds.
-    L = Level(52, "Level 52: the high relay swings over the covered pit and turns back every two seconds.", arrows=4)
+    # A relay high in the open that swings over a covered pit, reversing every two seconds. The pit is the relay's
+    # alone; the bottle low by the pit wall is the bow's own shot, and the wall stops that arrow before the relay.
+    L = Level(52, "Level 52: the high relay swings over the covered pit; the bottle by the pit wall is for your own arrow.", arrows=3)
     spot = (2, 2.5)
     L.relay_spawner(rotation=130)  # starts facing -70 and swings up to -20
     L.wall("PitWall", 2.4, -1.05, 0.4, 5.9)
@@ -836,6 +852,8 @@ def L52():
     L.beam("Rail", 5.6, 2.05, 4.0, 0.3)
     L.hang("Girl1", 4.0, 1.85, links_to(1.85, relay_y(spot[0], spot[1], -45, 4.0), 0.6), "Victim")
     L.hang("Boy1", 5.6, 1.85, links_to(1.85, relay_y(spot[0], spot[1], -32, 5.6), 0.6), "VictimBoy")
+    top = L.gallows("Hook", 0.6, 1.3, width=0.8, post=None)
+    L.hang("bottle1", 0.6, top, 3, "HangingBottle")
     return L
 
 
@@ -877,7 +895,7 @@ def L54():
 @level
 def L55():
     # A swinging relay with a bird patrolling the room behind it.
-    L = Level(55, "Level 55: the swinging relay fires into a room where a bird patrols.", arrows=5)
+    L = Level(55, "Level 55: the swinging relay fires into a room where a bird patrols.", arrows=4)
     spot = (-0.1, 0.39)
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=20)  # sweeps from -25.5 up to 57
@@ -926,19 +944,19 @@ def L57():
         {"type": "MovePlanks11", "speed": 1.5, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
          "positionC": L.path("PlankTrack/Low")}],
         "children": [plank, {"name": "High", "position": vec(0.4, 2.4)}, {"name": "Low", "position": vec(0.4, -0.2)}]})
-    L.beam("Beam", 3.6, 4.7, 3.0)
-    path, bottom = pendulum(L, "Arm", (3.6, 4.5), 2.0, threshold=45)
-    L.hang("Girl1", 3.6, bottom, 7, "Victim", tie=path)
+    pivot, length, start = (3.6, 4.5), 2.0, -40
+    path, bottom = pendulum(L, "Arm", pivot, length, beam=3.0, start=start)
+    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 7, "Victim", tie=path)
     L.bird("Bird1", (-1.6, 3.4), (2.0, 3.0), speed=1.7)
-    top = L.gallows("GallowsB", 6.4, 3.4, width=1.6)
-    L.hang("Boy1", 6.2, top, 8, "VictimBoy")
+    top = L.gallows("GallowsB", 7.0, 3.4, width=1.6)
+    L.hang("Boy1", 6.8, top, 8, "VictimBoy")
     return L
 
 
 @level
 def L58():
     # Two swinging relays, one above the other in the wall: the upper one fires down, the lower one up.
-    L = Level(58, "Level 58: two swinging relays, one above the other; each reaches a different part of the room.", arrows=5)
+    L = Level(58, "Level 58: two swinging relays, one above the other; each reaches a different part of the room.", arrows=3)
     up, low = (-1.75, 2.58), (-1.75, -1.41)
     R = 15.5  # both sweep from -30 up to 52
     slot_wall(L, "Wall", up[0], [(low[1] - 0.48, low[1] + 0.48), (up[1] - 0.48, up[1] + 0.48)])
@@ -956,7 +974,7 @@ def L58():
 @level
 def L59():
     # A relay that keeps turning round: it fires wherever it points when the arrow arrives.
-    L = Level(59, "Level 59: this relay spins round and round; it fires wherever it points when your arrow arrives.", arrows=5)
+    L = Level(59, "Level 59: this relay spins round and round; it fires wherever it points when your arrow arrives.", arrows=4)
     spot = (-0.13, 0.56)
     # A wide window in a wall well before the relay: a spinning relay fires steeply too, and must not be boxed in.
     slot_wall(L, "Wall", -1.7, [(-0.5, 1.7)])
@@ -972,7 +990,7 @@ def L59():
 @level
 def L60():
     # A relay that stays, a bird patrolling before its gap, and a boy outside the room.
-    L = Level(60, "Level 60: the relay stays; a bird patrols before its gap and the boy waits outside.", arrows=5)
+    L = Level(60, "Level 60: the relay stays; a bird patrols before its gap and the boy waits outside.", arrows=4)
     spot, facing = DEFAULT_SPOT, 6
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
@@ -1054,7 +1072,7 @@ def nook(L, name, x0, x1, roof_y):
 @level
 def L63():
     # Two swinging relays in one wall: the upper fires into the room, the lower fires back towards you.
-    L = Level(63, "Level 63: the upper relay sweeps the room; the lower one swings the other way, back into the nook behind you.", arrows=5)
+    L = Level(63, "Level 63: the upper relay sweeps the room; the lower one swings the other way, back into the nook behind you.", arrows=4)
     up, low = (-0.06, 1.33), (-0.06, -1.41)
     slot_wall(L, "Wall", up[0], [(low[1] - 0.48, low[1] + 0.48), (up[1] - 0.48, up[1] + 0.48)])
     L.wall("Roof", (up[0] + 8.9) / 2, 4.8, 8.9 - up[0], 0.5)
@@ -1071,7 +1089,7 @@ def L63():
 @level
 def L64():
     # The pair of level 63 again, at other angles and turning back every 2.3 seconds.
-    L = Level(64, "Level 64: the two relays swing faster now, reversing every 2.3 seconds; two in the room, one in the nook.", arrows=5)
+    L = Level(64, "Level 64: the two relays swing faster now, reversing every 2.3 seconds; two in the room, one in the nook.", arrows=4)
     up, low = (-0.06, 1.33), (-0.06, -1.41)
     slot_wall(L, "Wall", up[0], [(low[1] - 0.48, low[1] + 0.48), (up[1] - 0.48, up[1] + 0.48)])
     L.wall("Roof", (up[0] + 8.9) / 2, 4.8, 8.9 - up[0], 0.5)
@@ -1116,9 +1134,10 @@ def L66():
     lift = body("Hook", 2.6, 4.2, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
     path = mover(L, "Lift", "MoveUpandDown", lift, far=(2.6, 2.0), speed=0.8)
     L.hang("bottle1", 2.6, 4.05, 8, "HangingBottle", tie=path)
-    path, bottom = pendulum(L, "Arm", (5.4, 4.5), 1.6, threshold=45)
+    pivot, length, start = (5.4, 4.3), 1.6, 35
+    path, bottom = pendulum(L, "Arm", pivot, length, start=start)
     y = relay_y(spot[0], spot[1], facing, 5.4)
-    L.hang("Girl1", 5.4, bottom, links_to(bottom, y, 0.8), "Victim", tie=path)
+    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, links_to(bottom, y, 0.8), "Victim", tie=path)
     return L
 
 
@@ -1152,7 +1171,7 @@ def L67():
 @level
 def L68():
     # A relay high in the middle fires back to the left; a spinning double relay by the ground fires both ways.
-    L = Level(68, "Level 68: the high relay fires back over your head; the low double relay spins and fires both ways.", arrows=5)
+    L = Level(68, "Level 68: the high relay fires back over your head; the low double relay spins and fires both ways.", arrows=4)
     L.relay_spawner(rotation=0)  # the high relay faces 168 degrees: back to the left, a little up
     L.double_spawner(rotation=0)
     high = (2.5, 2.8)
@@ -1172,7 +1191,8 @@ def L68():
 @level
 def L69():
     # Two relays in one spot: one swings and fires right, the other spins and fires both ways.
-    L = Level(69, "Level 69: one catch, two relays: the swinging one fires right, the spinning double one both ways.", arrows=5)
+    # A bottle high in a nook over the bow is the bow's own: the nook's wall keeps every relay arrow out of it.
+    L = Level(69, "Level 69: one catch, two relays: the swinging one fires right, the spinning double one both ways.", arrows=4)
     L.relay_spawner(rotation=20)  # the swinging relay sweeps from -25 up to 57
     L.double_spawner(rotation=0)
     sw = (-2.15, 0.64)
@@ -1181,13 +1201,16 @@ def L69():
         top = L.gallows("Gallows%d" % (i + 1), x, top0, width=0.8, post=None)
         L.hang("V%d" % (i + 1), x, top, links_to(top, relay_y(sw[0], sw[1], ang, x), 0.5), kind)
     L.wall("Screen", -0.6, -1.8, 0.4, 4.4)
+    L.wall("NookWall", -3.8, 3.25, 0.4, 2.5)
+    top = nook(L, "Nook", -5.6, -3.6, 4.5)
+    L.hang("bottle2", -4.8, top, 3, "HangingBottle")
     return L
 
 
 @level
 def L70():
     # A relay in the top corner fires back into a nook that the bow cannot see into.
-    L = Level(70, "Level 70: the relay in the corner fires back into the nook; a bird guards its mouth.", arrows=5)
+    L = Level(70, "Level 70: the relay in the corner fires back into the nook; a bird guards its mouth.", arrows=3)
     L.relay_spawner(rotation=20)  # faces 188 degrees: back to the left, a little down
     hi = (5, 2.8)
     L.wall("NookRoof", 2.3, 3.0, 2.6, 0.4)
@@ -1204,16 +1227,19 @@ def L70():
 @level
 def L71():
     # Combines: everything that moves: a wagon, a lift, a windmill and a bird.
-    L = Level(71, "Level 71: everything moves: the wagon, the lift, the windmill and the bird.", arrows=5)
-    windmill(L, "Mill", 1.6, -1.6, speed=45, scale=0.8)
-    lift = body("Hook", 0.8, 4.4, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
-    path = mover(L, "Lift", "MoveUpandDown", lift, far=(0.8, 2.4), speed=0.9)
-    L.hang("bottle1", 0.8, 4.25, 7, "HangingBottle", tie=path)
-    cart = body("Wagon", 3.0, 0, children=[sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2)])
+    # A stone lintel stands between the lift and the wagon: the bird guards the bottle above it, the windmill the
+    # window below it, and no one arrow gets both the bottle and the wagon's pair.
+    L = Level(71, "Level 71: everything moves: the bird guards the bottle, the windmill the window to the rolling gallows.", arrows=4)
+    windmill(L, "Mill", 1.5, -1.5, speed=45, scale=0.8)
+    L.wall("Lintel", 1.35, 3.35, 0.5, 3.3)
+    lift = body("Hook", 0.5, 4.4, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
+    path = mover(L, "Lift", "MoveUpandDown", lift, far=(0.5, 3.3), speed=0.7)
+    L.hang("bottle1", 0.5, 4.25, 4, "HangingBottle", tie=path)
+    cart = body("Wagon", 3.2, 0, children=[sized("WoodBeam", "Beam", 0, 3.6, 2.6, 0.4444), sized("WoodPost", "Post", 1.08, -0.2, 0.4444, 7.2)])
     path = mover(L, "Track", "MoveLeftandRight", cart, far=(6.4, 0), speed=1.1)
-    L.hang("Girl1", 2.6, 3.6 - 0.2772, 10, "Victim", tie=path)
-    L.hang("Boy1", 3.4, 3.6 - 0.2772, 7, "VictimBoy", tie=path)
-    L.bird("Bird1", (-1.0, 3.2), (1.6, 3.6), speed=1.6)
+    L.hang("Girl1", 2.8, 3.6 - 0.2772, 10, "Victim", tie=path)
+    L.hang("Boy1", 3.6, 3.6 - 0.2772, 7, "VictimBoy", tie=path)
+    L.bird("Bird1", (-1.6, 3.0), (0.9, 3.6), speed=1.6)
     return L
 
 
@@ -1237,7 +1263,7 @@ def L72():
 @level
 def L73():
     # The relay's arrow crosses the cannon's fuse; the blast opens the girl's window for a lob over the low wall.
-    L = Level(73, "Level 73: one relay shot lights the cannon's fuse; the blast opens the girl's window for a lob over the low wall.", arrows=5)
+    L = Level(73, "Level 73: one relay shot lights the cannon's fuse; the blast opens the girl's window for a lob over the low wall.", arrows=4)
     spot, facing = DEFAULT_SPOT, -6
     slot_wall(L, "Wall", spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], top=1.6)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
@@ -1259,7 +1285,7 @@ def L73():
 @level
 def L74():
     # The last level: a swinging relay, a windmill, birds and a rolling gallows, all at once.
-    L = Level(74, "Level 74: the last level: a swinging relay, a windmill, birds and the rolling gallows, all at once.", arrows=7)
+    L = Level(74, "Level 74: the last level: a swinging relay, a windmill, birds and the rolling gallows, all at once.", arrows=6)
     L.relay_spawner(rotation=40)  # the relay sweeps from -5 up to 77
     sw = (-2.15, 0.64)
     L.wall("Step", -2.15, -1.9, 0.6, 4.2)
