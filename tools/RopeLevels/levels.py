@@ -141,6 +141,9 @@ def L17():
     L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 7, "Victim", tie=path)
     L.wall("Wall", 0.6, -1.1, 0.6, 5.8)
     L.wall("Lintel", 0.6, 3.85, 0.6, 2.3)
+    # A bottle by the bow is a shot of its own.
+    top = L.gallows("GallowsOut", -2.8, 4.2, width=1.0, post="up")
+    L.hang("bottle1", -2.8, top, 4, "HangingBottle")
     return L
 
 
@@ -623,11 +626,14 @@ def L40():
 @level
 def L41():
     # Combines: the swinging arm of level 17 behind the windmill of level 16.
-    L = Level(41, "Level 41: the girl swings on an arm behind the turning windmill.", arrows=3)
+    L = Level(41, "Level 41: the girl swings on an arm behind the turning windmill; the boy by the bow needs his own arrow.", arrows=3)
     windmill(L, "Mill", 0.6, 1.4, speed=65, scale=1.0)
     pivot, length, start = (4.0, 4.5), 2.0, 40
     path, bottom = pendulum(L, "Arm", pivot, length, beam=3.0, start=start)
-    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 6, "Victim", tie=path)
+    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 3, "Victim", tie=path)
+    # The boy by the bow is a shot of its own: no arrow that frees him reaches the swing in time.
+    top = L.gallows("GallowsOut", -2.6, 4.3, width=1.0, post="up")
+    L.hang("Boy1", -2.6, top, 4, "VictimBoy")
     return L
 
 
@@ -742,7 +748,7 @@ def L46():
 @level
 def L47():
     # Combines: a relay and a windmill inside the room.
-    L = Level(47, "Level 47: the relay fires past a windmill turning inside the room.", arrows=4)
+    L = Level(47, "Level 47: the relay fires past a windmill turning inside the room; the boy outside needs his own arrow.", arrows=3)
     spot, facing = DEFAULT_SPOT, 8
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
@@ -750,6 +756,9 @@ def L47():
     windmill(L, "Mill", 2.6, relay_y(spot[0], spot[1], facing, 2.6) - 1.08, speed=60, scale=0.9)
     top = L.gallows("Gallows", 5.6, 3.6, width=2.4)
     on_line(L, "Girl1", 5.2, top, spot, facing)
+    # The boy outside is the bow's own shot: no arrow that frees him gets through the slot as well.
+    top = L.gallows("GallowsOut", -3.0, 4.2, width=1.2, post="up")
+    L.hang("Boy1", -3.0, top, 5, "VictimBoy")
     return L
 
 
@@ -860,7 +869,7 @@ def L52():
 @level
 def L53():
     # Combines: a sheep on the low road, a bird on the high one, and the rolling gallows.
-    L = Level(53, "Level 53: a sheep blocks the low road, a bird the high one, and the gallows rolls behind them.", arrows=4)
+    L = Level(53, "Level 53: a sheep blocks the low road, a bird the high one, and the gallows rolls behind them.", arrows=3)
     L.wall("Ledge", 0.4, -2.6, 1.6, 2.8)
     L.sheep("Sheep1", 0.4, -0.8)
     L.wall("Pillar", 0.4, 3.0, 1.2, 4.2)
@@ -869,26 +878,39 @@ def L53():
     path = mover(L, "Track", "MoveLeftandRight", cart, far=(6.4, 0), speed=1.0)
     L.hang("Girl1", 3.2, 3.2 - 0.2772, 10, "Victim", tie=path)
     L.hang("bottle1", 4.0, 3.2 - 0.2772, 7, "HangingBottle", tie=path)
+    # The boy by the bow hangs under the bird's beat: his own arrow, timed past the bird.
+    top = L.gallows("GallowsOut", -2.6, 4.3, width=1.0, post="up")
+    L.hang("Boy1", -2.6, top, 6, "VictimBoy")
     return L
 
 
 @level
 def L54():
-    # Combines: the timed release and a windmill in front of the rail.
-    L = Level(54, "Level 54: the bottles slide off one by one behind a turning windmill; cut them before the shed.", arrows=6)
-    L.beam("Rail", 1.6, 4.2, 13.0, 0.3)
+    # Combines: the timed release and a windmill. The hooks ride four cables that meet at the shed, two high and two
+    # low in turn, on short ropes: no one arrow's arc runs high, low, high, low, so each pair is a shot of its own,
+    # and the low pair is shot through the windmill's sails.
+    L = Level(54, "Level 54: the bottles slide off one by one on high and low cables; cut them before the shed.", arrows=4)
+    import math
+    shed = (7.9, 3.1)
     L.wall("Shed", 7.8, 0.3, 2.2, 8.6)
+    hooks = [(-3.0, 4.0, 3), (-1.5, 2.2, 3), (0.0, 4.0, 3), (1.5, 2.2, 3)]
     kids = []
-    for i, hx in enumerate([-3.0, -1.5, 0.0, 1.5]):
-        kids.append(body("Hook%d" % (i + 1), hx, 3.95, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}]))
-    kids.append({"name": "Shed", "position": vec(7.9, 3.95)})
+    for i, (hx, hy, _) in enumerate(hooks):
+        kids.append(body("Hook%d" % (i + 1), hx, hy, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}]))
+        # The cable is drawn only: arrows fly through it.
+        dx, dy = shed[0] - hx, shed[1] - hy
+        L.add({"name": "Cable%d" % (i + 1), "position": vec(hx + dx / 2, hy + 0.2 + dy / 2), "rotation": r(math.degrees(math.atan2(dy, dx))),
+               "components": [{"type": "SpriteRenderer", "sprite": "rope_segment", "sortingOrder": 1, "drawMode": "Tiled",
+                               "size": vec(math.hypot(dx, dy), 0.1)}]})
+        L.add({"name": "CableEnd%d" % (i + 1), "position": vec(hx, hy + 0.2), "components": [{"type": "SpriteRenderer", "sprite": "rope_knot", "sortingOrder": 2}]})
+    kids.append({"name": "Shed", "position": vec(*shed)})
     L.add({"name": "Release", "components": [
         {"type": "moveToRight", "speed": 0.7, "bottle1": L.path("Release/Hook1"), "bottle2": L.path("Release/Hook2"),
          "bottle3": L.path("Release/Hook3"), "bottle4": L.path("Release/Hook4"), "targetPosObj": L.path("Release/Shed")}],
         "children": kids})
-    for i, (hx, links) in enumerate([(-3.0, 7), (-1.5, 9), (0.0, 6), (1.5, 10)]):
-        L.hang("bottle%d" % (i + 1), hx, 3.75, links, "HangingBottle", tie=L.path("Release/Hook%d" % (i + 1)))
-    windmill(L, "Mill", -1.2, -1.4, speed=50, scale=0.8)
+    for i, (hx, hy, links) in enumerate(hooks):
+        L.hang("bottle%d" % (i + 1), hx, hy - 0.2, links, "HangingBottle", tie=L.path("Release/Hook%d" % (i + 1)))
+    windmill(L, "Mill", -4.3, -0.3, speed=50, scale=0.8)
     return L
 
 
@@ -936,7 +958,7 @@ def L57():
     # Combines: the swinging arm, a bird and the shuttling plank.
     # Stone above and below leave one window with the plank shuttling in it, so the straight shot meets the plank;
     # the bird patrols the sky over the wall.
-    L = Level(57, "Level 57: the girl swings behind a window where a plank shuttles, while a bird crosses the sky.", arrows=3)
+    L = Level(57, "Level 57: the girl swings behind a window where a plank shuttles, while a bird crosses the sky.", arrows=4)
     L.wall("WallLow", 0.4, -2.3, 0.5, 3.4)
     L.wall("WallHigh", 0.4, 3.65, 0.5, 1.3)
     plank = body("Plank", 0.4, 0.7, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.8)])
@@ -946,7 +968,7 @@ def L57():
         "children": [plank, {"name": "High", "position": vec(0.4, 2.4)}, {"name": "Low", "position": vec(0.4, -0.2)}]})
     pivot, length, start = (3.6, 4.5), 2.0, -40
     path, bottom = pendulum(L, "Arm", pivot, length, beam=3.0, start=start)
-    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 7, "Victim", tie=path)
+    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 3, "Victim", tie=path)
     L.bird("Bird1", (-1.6, 3.4), (2.0, 3.0), speed=1.7)
     top = L.gallows("GallowsB", 7.0, 3.4, width=1.6)
     L.hang("Boy1", 6.8, top, 8, "VictimBoy")
@@ -1043,7 +1065,8 @@ def L61():
 @level
 def L62():
     # Combines: two teleports. Hop up twice to reach the roof-top gallows.
-    L = Level(62, "Level 62: two teleports: hop onto the ledge, then onto the tower, then save the pair on the roof.", arrows=4)
+    # The girl waits on the roof, the boy under it behind a slot in the rampart: no arrow reaches both.
+    L = Level(62, "Level 62: two teleports: hop up to reach the girl on the roof; the boy under it waits behind the slot.", arrows=4)
     L.add({"name": "SkyLoop", "components": [
         {"type": "moveClouds", "speed": 0.5, "transfB": L.path("SkyLoop/End"), "childTransf": L.path("SkyLoop/Cloud")}],
         "children": [{"name": "Cloud", "position": vec(-10.5, 4.2, 5), "scale": [0.9, 0.9], "components": [
@@ -1053,11 +1076,12 @@ def L62():
     teleport(L, "Teleport1", -3.4, 0.5)
     L.wall("Tower", -1.2, 1.1, 1.2, 0.4)
     teleport(L, "Teleport2", -1.2, 1.9)
-    L.wall("Rampart", 2.0, -0.6, 0.6, 6.8)
+    L.wall("Rampart", 2.0, -2.3, 0.6, 3.4)
+    L.wall("RampartTop", 2.0, 1.85, 0.6, 1.9)
     L.wall("RoofTop", 5.4, 2.0, 7.2, 0.5)
     top = L.gallows("Gallows", 5.4, 4.9, width=3.0, post=None)
-    L.hang("Girl1", 4.6, top, 4, "Victim")
-    L.hang("Boy1", 6.2, top, 3, "VictimBoy")
+    L.hang("Girl1", 5.0, top, 4, "Victim")
+    L.hang("Boy1", 5.6, 1.75, 10, "VictimBoy")
     L.wall("Parapet", 3.0, 3.0, 0.4, 1.6)
     return L
 
@@ -1083,6 +1107,8 @@ def L63():
     L.hang("Girl1", 3.0, top, links_to(top, relay_y(up[0], up[1], 20, 3.0), 0.6), "Victim")
     top = L.gallows("GallowsB", 5.6, 2.4, width=1.0, post=None)
     L.hang("Boy1", 5.6, top, links_to(top, relay_y(up[0], up[1], -15, 5.6), 0.6), "VictimBoy")
+    # A fence by the bow with one window: the arrow reaches the relays only through it.
+    slot_wall(L, "Fence", -4.9, [(-0.2, 2.4)], width=0.4)
     return L
 
 
@@ -1100,6 +1126,8 @@ def L64():
     L.hang("bottle1", 2.4, top, links_to(top, relay_y(up[0], up[1], -35, 2.4), 0.5), "HangingBottle")
     top = L.gallows("GallowsB", 5.8, 4.5, width=1.0, post=None)
     L.hang("Boy1", 5.8, top, links_to(top, relay_y(up[0], up[1], 0, 5.8), 0.6), "VictimBoy")
+    # A fence by the bow with one window: the arrow reaches the relays only through it.
+    slot_wall(L, "Fence", -4.9, [(-0.2, 2.4)], width=0.4)
     return L
 
 
@@ -1126,18 +1154,22 @@ def L65():
 
 @level
 def L66():
-    # A relay that stays, a bottle on a lift and a girl on a swinging arm in its room.
-    L = Level(66, "Level 66: a relay that stays fires across a bottle riding a lift and a girl on a swinging arm.", arrows=5)
-    spot, facing = DEFAULT_SPOT, 2
+    # A relay that stays, a bottle on a lift and a girl on a swinging arm in its room. The relay fires a little
+    # upwards, into the arm while it hangs straight: only when the swing has carried the arm to the left does the
+    # line pass under it and cut the girl's short rope. The lift dips the bottle's rope through the line in turn.
+    L = Level(66, "Level 66: the lasting relay fires into the swinging arm; wait for the swing to the left, and for the lift.", arrows=3)
+    spot = DEFAULT_SPOT
+    pivot, length, start = (5.4, 4.3), 1.6, 30
+    rest_end = arm_end(pivot, length)[1]
+    facing = next(f / 10 for f in range(0, 400) if relay_y(spot[0], spot[1], f / 10, pivot[0]) >= rest_end + 0.12)
     relay_room(L, spot[0], [(spot[1] - 0.48, spot[1] + 0.48)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN, template="AidArrowHelperStay")
-    lift = body("Hook", 2.6, 4.2, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
-    path = mover(L, "Lift", "MoveUpandDown", lift, far=(2.6, 2.0), speed=0.8)
-    L.hang("bottle1", 2.6, 4.05, 8, "HangingBottle", tie=path)
-    pivot, length, start = (5.4, 4.3), 1.6, 35
+    line = relay_y(spot[0], spot[1], facing, 2.4)
+    lift = body("Hook", 2.4, line + 1.9, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])
+    path = mover(L, "Lift", "MoveUpandDown", lift, far=(2.4, line + 0.55), speed=0.6)
+    L.hang("bottle1", 2.4, line + 1.75, 3, "HangingBottle", tie=path)
     path, bottom = pendulum(L, "Arm", pivot, length, start=start)
-    y = relay_y(spot[0], spot[1], facing, 5.4)
-    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, links_to(bottom, y, 0.8), "Victim", tie=path)
+    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 3, "Victim", tie=path)
     return L
 
 
@@ -1192,7 +1224,7 @@ def L68():
 def L69():
     # Two relays in one spot: one swings and fires right, the other spins and fires both ways.
     # A bottle high in a nook over the bow is the bow's own: the nook's wall keeps every relay arrow out of it.
-    L = Level(69, "Level 69: one catch, two relays: the swinging one fires right, the spinning double one both ways.", arrows=4)
+    L = Level(69, "Level 69: one catch, two relays: the swinging one fires right, the spinning double one both ways.", arrows=5)
     L.relay_spawner(rotation=20)  # the swinging relay sweeps from -25 up to 57
     L.double_spawner(rotation=0)
     sw = (-2.15, 0.64)
@@ -1201,6 +1233,9 @@ def L69():
         top = L.gallows("Gallows%d" % (i + 1), x, top0, width=0.8, post=None)
         L.hang("V%d" % (i + 1), x, top, links_to(top, relay_y(sw[0], sw[1], ang, x), 0.5), kind)
     L.wall("Screen", -0.6, -1.8, 0.4, 4.4)
+    # The room is closed but for a slot right by the two relays: what gets in is what they fire.
+    slot_wall(L, "Wall", -1.45, [(-0.1, 1.7)], width=0.3)
+    L.wall("Roof", (-1.45 + 8.9) / 2, 5.0, 8.9 + 1.45, 0.5)
     L.wall("NookWall", -3.8, 3.25, 0.4, 2.5)
     top = nook(L, "Nook", -5.6, -3.6, 4.5)
     L.hang("bottle2", -4.8, top, 3, "HangingBottle")
@@ -1229,7 +1264,7 @@ def L71():
     # Combines: everything that moves: a wagon, a lift, a windmill and a bird.
     # A stone lintel stands between the lift and the wagon: the bird guards the bottle above it, the windmill the
     # window below it, and no one arrow gets both the bottle and the wagon's pair.
-    L = Level(71, "Level 71: everything moves: the bird guards the bottle, the windmill the window to the rolling gallows.", arrows=4)
+    L = Level(71, "Level 71: everything moves: the bird guards the bottle, the windmill the window to the rolling gallows.", arrows=5)
     windmill(L, "Mill", 1.5, -1.5, speed=45, scale=0.8)
     L.wall("Lintel", 1.35, 3.35, 0.5, 3.3)
     lift = body("Hook", 0.5, 4.4, components=[{"type": "SpriteRenderer", "sprite": "hook", "sortingOrder": 3, "size": [0.3, 0.45]}])

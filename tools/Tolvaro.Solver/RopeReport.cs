@@ -104,9 +104,12 @@ public static class RopeReport
         {
             player.Play(solution.Shots);
             int state = PieceState();
-            // A relay answers a caught arrow with arrows of its own: more arrows than shots means one fired.
-            int arrowsSeen = SceneObject.FindObjectsOfType<Games.Rope.Arrow>(true).Count(a => a.isFiring);
-            bool changed = state > pieceBaseline || arrowsSeen > solution.Shots.Count;
+            // A relay answers a caught arrow with an arrow of its own, made from another template than the bow's.
+            // (Counting arrows still in flight missed relay arrows that had landed.)
+            string? bowArrow = SceneObject.FindObjectOfType<Games.Rope.BowManager>()?.Arrow?.name;
+            bool relayFired = bowArrow is not null && SceneObject.FindObjectsOfType<Games.Rope.Arrow>(true)
+                .Any(a => !a.name.StartsWith(bowArrow, StringComparison.Ordinal));
+            bool changed = state > pieceBaseline || relayFired;
             steps = StepHits(player, solution.Shots, gridRuns);
             if (pieces.Length > 0) role = RopeDifficulty.Name(RoleOf(player, solution.Shots, changed, gridRuns));
         }
