@@ -250,7 +250,7 @@ public sealed class DesktopGame : Game
     {
         var box = CurrentBox();
         GraphicsDevice.Viewport = new Viewport(0, 0, box.WindowWidth, box.WindowHeight);
-        GraphicsDevice.Clear(Color.Black);
+        // The scene drawer clears the window itself (once, in the first camera's colour where that covers it).
         if (raw is not null && rawRecorded)
         {
             long start = FrameProfile.Now();

@@ -141,6 +141,13 @@ public sealed class QuadBatch : IDisposable
         box.OffsetX + x * box.Scale <= 0.5f && box.OffsetY + (box.DesignHeight - (y + h)) * box.Scale <= 0.5f &&
         box.OffsetX + (x + w) * box.Scale >= box.WindowWidth - 0.5f && box.OffsetY + (box.DesignHeight - y) * box.Scale >= box.WindowHeight - 0.5f;
 
+    /// <summary>Blacks out the whole window (letter-box bars, parts no camera paints); not part of the picture's fill.</summary>
+    public void ClearBlack()
+    {
+        Flush();
+        device.Clear(Color.Black);
+    }
+
     /// <summary>Paints the whole window one colour: a clear, no texture read and no blend.</summary>
     public void ClearWindow(Color c)
     {

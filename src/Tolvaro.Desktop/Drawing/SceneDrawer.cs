@@ -43,6 +43,9 @@ public sealed class SceneDrawer
         Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Prepare, t);
         t = Bench.FrameProfile.Now();
         p.Batch.Begin(box);
+        // The letter-box bars and whatever no camera paints are black; a first camera that paints the whole window
+        // (its clear, or an opaque backdrop over all of it) makes that clear one full-window fill too many.
+        if (!FirstCameraPaintsWindow(list)) p.Batch.ClearBlack();
         FindOccluders(list);
         // The letter-box bars stay black (cleared); every camera clears its own part of the design area.
         var items = list.Items;
@@ -138,6 +141,17 @@ public sealed class SceneDrawer
         // A camera over the whole window clears it in its colour; one over a part paints that part without blending.
         if (p.Batch.CoversWindow(x, y, w, h)) p.Batch.ClearWindow(colour);
         else p.Fill(x, y, w, h, colour, opaque: true);
+    }
+
+    private bool FirstCameraPaintsWindow(RenderList list)
+    {
+        if (list.cameraCount == 0) return false;
+        ref readonly var c = ref list.cameras[0];
+        if (!p.Batch.CoversWindow(c.rect.x * list.screenWidth, c.rect.y * list.screenHeight, c.rect.width * list.screenWidth, c.rect.height * list.screenHeight)) return false;
+        if (c.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox) return true;
+        // A camera that does not clear can still be covered by its first picture.
+        var items = list.Items;
+        return items.Length > 0 && items[0].space == RenderSpace.World && items[0].camera == 0 && CoversCamera(list, items[0]);
     }
 
     private bool CoversCamera(RenderList list, in RenderItem it)
