@@ -451,8 +451,10 @@ def L33():
     # The relay by the bow fires flat and fast down a long tunnel.
     # The bow stands in a hut whose only window holds the relay, and the tunnel's roof runs on over the girl: no shot of
     # the bow's own reaches her, only the relay's. A bird flies back and forth along the line of fire: the
-    # relay's first arrow brings it down, the second reaches the girl.
-    L = Level(33, "Level 33: a bird patrols the tunnel along the relay's line: feed the relay twice, once for the bird, once for the girl.", arrows=3)
+    # relay's first arrow brings it down, the second reaches the girl. The bow crouches low in the hut's corner,
+    # so the window is a narrow mark above it.
+    L = Level(33, "Level 33: a bird patrols the tunnel along the relay's line: feed the relay twice, once for the bird, once for the girl.", arrows=3,
+              bow=(-7.6, -2.8))
     spot, turn = (-4.34, 0.55), 7.812
     facing = turn
     slot_wall(L, "Hut", spot[0], [(spot[1] - 0.4, spot[1] + 0.4)])
@@ -505,7 +507,8 @@ def L36():
     # Combines: the relay and the sliding block of level 14, inside the room. A bottle hangs right in front of the
     # relay's slot and takes any arrow meant for it: cut it down first (that arrow ends in the wall), then feed
     # the relay when the block has left its line of fire.
-    L = Level(36, "Level 36: cut the bottle away from the relay's slot, then feed the relay when the sliding block is out of its line.", arrows=3)
+    L = Level(36, "Level 36: cut the bottle away from the relay's slot, then feed the relay when the sliding block is out of its line.", arrows=3,
+              bow=(-7.4, -2.6))
     spot, facing = DEFAULT_SPOT, 4
     relay_room(L, spot[0], [(spot[1] - 0.4, spot[1] + 0.4)], roof=4.8)
     L.relay_spawner(rotation=facing - DEFAULT_TURN)
