@@ -958,10 +958,11 @@ def L56():
 
 @level
 def L57():
-    # Combines: the swinging arm, a bird and the shuttling plank.
-    # Stone above and below leave one window with the plank shuttling in it, so the straight shot meets the plank;
-    # the bird patrols the sky over the wall.
-    L = Level(57, "Level 57: the girl swings behind a window where a plank shuttles, while a bird crosses the sky.", arrows=4)
+    # Combines: the swinging arm, a bird and the shuttling plank. Here the arm carries no one: it is a long beam
+    # that sweeps behind the plank's window and hides the two short ropes behind it while it hangs straight. Only at
+    # the ends of each swing, when its lower end has risen, does an arrow pass under it; a low pillar keeps the
+    # rising shot from slipping under it at rest.
+    L = Level(57, "Level 57: a long beam swings behind the plank's window; shoot under it at the ends of its swing.", arrows=3)
     L.wall("WallLow", 0.4, -2.3, 0.5, 3.4)
     L.wall("WallHigh", 0.4, 3.65, 0.5, 1.3)
     plank = body("Plank", 0.4, 0.7, children=[sized("WoodBeam", "Board", 0, 0, 0.3, 1.8)])
@@ -969,12 +970,14 @@ def L57():
         {"type": "MovePlanks11", "speed": 1.5, "positionA": L.path("PlankTrack/Plank"), "positionB": L.path("PlankTrack/High"),
          "positionC": L.path("PlankTrack/Low")}],
         "children": [plank, {"name": "High", "position": vec(0.4, 2.4)}, {"name": "Low", "position": vec(0.4, -0.2)}]})
-    pivot, length, start = (3.6, 4.5), 2.0, -40
-    path, bottom = pendulum(L, "Arm", pivot, length, beam=3.0, start=start)
-    L.hang("Girl1", arm_end(pivot, length, start)[0], bottom, 3, "Victim", tie=path)
-    L.bird("Bird1", (-1.6, 3.4), (2.0, 3.0), speed=1.7)
-    top = L.gallows("GallowsB", 7.0, 3.4, width=1.6)
-    L.hang("Boy1", 6.8, top, 8, "VictimBoy")
+    pivot, length = (3.0, 4.6), 3.0
+    pendulum(L, "Arm", pivot, length, threshold=80, beam=2.0)
+    low = pivot[1] - length
+    L.wall("Pillar", pivot[0], (-4 + low - 0.2) / 2, 0.5, low - 0.2 + 4)
+    L.bird("Bird1", (-1.6, 3.4), (1.2, 3.0), speed=1.7)
+    top = L.gallows("GallowsB", 6.6, low + 1.0, width=2.4)
+    L.hang("Girl1", 5.8, top, 2, "Victim")
+    L.hang("Boy1", 7.0, top, 2, "VictimBoy")
     return L
 
 
@@ -1248,7 +1251,7 @@ def L69():
 @level
 def L70():
     # A relay in the top corner fires back into a nook that the bow cannot see into.
-    L = Level(70, "Level 70: the relay in the corner fires back into the nook; a bird guards its mouth.", arrows=3)
+    L = Level(70, "Level 70: the relay in the corner fires back into the nook; a bird guards its mouth.", arrows=4)
     L.relay_spawner(rotation=20)  # faces 188 degrees: back to the left, a little down
     hi = (5, 2.8)
     L.wall("NookRoof", 2.3, 3.0, 2.6, 0.4)
@@ -1259,6 +1262,9 @@ def L70():
     L.bird("Bird1", (3.9, 1.4), (4.3, 3.0), speed=0.9)
     top = L.gallows("Gallows", 7.6, 0.4, width=0.8, post=None)
     L.hang("Boy1", 7.6, top, 7, "VictimBoy")
+    # A bottle high over the boy: a steep lob of its own, no shot that feeds the relay comes near it.
+    top = L.gallows("GallowsHigh", 7.2, 4.7, width=0.8, post=None)
+    L.hang("bottle2", 7.2, top, 3, "HangingBottle")
     return L
 
 
@@ -1317,6 +1323,8 @@ def L73():
     L.hang("Girl1", 5.8, 2.545, 14, "Victim")
     top = L.gallows("GallowsB", -3.2, 4.0, width=0.8, post="up")
     L.hang("bottle1", -3.2, top, 6, "HangingBottle")
+    # A bird beats up and down between the cannon and the crates: the shot into the opened window must get past it.
+    L.bird("Bird1", (3.55, -1.1), (3.55, 0.5), speed=1.1)
     return L
 
 
