@@ -3,6 +3,9 @@
 # data, then a table per scene of min/median/max FPS, bytes allocated per frame (median), the slowest frame and
 # peak resident memory (max over runs), the fill per frame (blended screens), and the stress scene against a plain
 # MonoGame SpriteBatch program drawing the same frame (--bench-raw), as a ratio measured in the same run.
+# start_MB is the peak resident memory when the warm-up ends (what start-up and the first scene's loading reached);
+# page_ms the slowest frame that emptied or freed atlas pages. A scene given as "A>B" loads B halfway through the run
+# (--bench-then), so worst_ms covers the scene change.
 # Usage: bench/window.sh [-s seconds] [-r runs] [-z WxH] [scene ...]
 #   BASE=/path/to/other/checkout bench/window.sh ...   also runs that checkout's build and prints FPS ratios.
 set -euo pipefail
@@ -34,9 +37,11 @@ build() { dotnet build "$1/src/Tolvaro.Desktop" -c Release -v q -nologo >/dev/nu
 run() { # build-dir label scene [extra args]
   local dir="$1" label="$2" scene="$3"; shift 3
   rm -rf "$data/run"
+  local first="${scene%%>*}"
+  if [ "$first" != "$scene" ]; then set -- --bench-then "${scene#*>}" "$@"; fi
   taskset -c "$cores" xvfb-run -a -s "-screen 0 ${size}x24" \
     dotnet "$dir/src/Tolvaro.Desktop/bin/Release/net10.0/Tolvaro.Desktop.dll" \
-    --scene "$scene" --size "$size" --bench "$seconds" --data-dir "$data/run" "$@" 2>/dev/null \
+    --scene "$first" --size "$size" --bench "$seconds" --data-dir "$data/run" "$@" 2>/dev/null \
     | grep '^bench ' | sed "s|^bench |bench build=$label key=${scene// /_} |" >>"$log" || true
 }
 
@@ -62,18 +67,20 @@ awk -v have_base="${BASE:+1}" '
     fps[id, c] = field("fps") + 0; bpf[id, c] = field("bytes_per_frame") + 0
     if (field("peak_rss_mb") + 0 > rss[id]) rss[id] = field("peak_rss_mb") + 0
     if (field("worst_frame_ms") + 0 > worst[id]) worst[id] = field("worst_frame_ms") + 0
+    if (field("warmup_peak_mb") + 0 > start[id]) start[id] = field("warmup_peak_mb") + 0
+    if (field("page_event_worst_ms") + 0 > pagems[id]) pagems[id] = field("page_event_worst_ms") + 0
     blend[id] = field("blended_screens")
   }
   function med(id, arr,   i, m, v) { m = n[id]; for (i = 1; i <= m; i++) v[i] = arr[id, i]; sort(v, m); return m % 2 ? v[(m + 1) / 2] : (v[m / 2] + v[m / 2 + 1]) / 2 }
   function mn(id,   i, v) { v = fps[id, 1]; for (i = 2; i <= n[id]; i++) if (fps[id, i] < v) v = fps[id, i]; return v }
   function mx(id,   i, v) { v = fps[id, 1]; for (i = 2; i <= n[id]; i++) if (fps[id, i] > v) v = fps[id, i]; return v }
   END {
-    printf "%-20s %8s %8s %8s %10s %9s %8s %8s%s\n", "scene", "fps_min", "fps_med", "fps_max", "bytes/frm", "worst_ms", "peak_MB", "blended", (have_base ? "  vs_base" : "")
+    printf "%-30s %8s %8s %8s %10s %9s %8s %8s %8s %8s%s\n", "scene", "fps_min", "fps_med", "fps_max", "bytes/frm", "worst_ms", "page_ms", "start_MB", "peak_MB", "blended", (have_base ? "  vs_base" : "")
     for (i = 1; i <= scenes; i++) {
       k = order[i]; id = "this" SUBSEP k
       ratio = ""
       if (have_base && (("base" SUBSEP k) in n)) ratio = sprintf("  %6.2fx", med(id, fps) / med("base" SUBSEP k, fps))
-      printf "%-20s %8.1f %8.1f %8.1f %10d %9.1f %8d %8s%s\n", k, mn(id), med(id, fps), mx(id), med(id, bpf), worst[id], rss[id], blend[id], ratio
+      printf "%-30s %8.1f %8.1f %8.1f %10d %9.1f %8.1f %8d %8d %8s%s\n", k, mn(id), med(id, fps), mx(id), med(id, bpf), worst[id], pagems[id], start[id], rss[id], blend[id], ratio
     }
     s = "this" SUBSEP "StressTest"; r = "raw" SUBSEP "StressTest"
     if ((s in n) && (r in n))

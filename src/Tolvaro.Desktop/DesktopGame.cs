@@ -313,7 +313,7 @@ public sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         var d = drawing!.Drawer;
         return new BenchFigures(pp.BackBufferWidth, pp.BackBufferHeight, FirstFrameMs, d.LastDrawCalls, drawing.Painter.Text.Misses, drawing.Atlas.Evictions, d.LastBlendedPixels, d.LastOpaquePixels,
-            drawing.Atlas.PageEvictions, drawing.Atlas.PageBytes);
+            drawing.Atlas.PageEvictions, drawing.Atlas.PageBytes, drawing.Atlas.PagesFreed);
     }
 
     private void FirstFrame()

@@ -3,11 +3,12 @@ using System.Diagnostics;
 namespace Tolvaro.Desktop.Bench;
 
 /// <summary>What a bench run reads from the window at its end.</summary>
-internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions, double BlendedPixels = 0, double OpaquePixels = 0, int PageEvictions = 0, long AtlasBytes = 0);
+internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions, double BlendedPixels = 0, double OpaquePixels = 0, int PageEvictions = 0, long AtlasBytes = 0, int PagesFreed = 0);
 
 /// <summary>
 /// --bench: after a warm-up, counts frames for a stretch and prints one line of figures: frames per second, the
-/// slowest frame, bytes allocated per frame, GC counts and the process's peak resident memory.
+/// slowest frame, bytes allocated per frame, GC counts and the process's peak resident memory, and the slowest of the
+/// frames that emptied or freed atlas pages (so a spike from evicting shows apart from a scene's loading frame).
 /// </summary>
 internal sealed class FrameBench
 {
@@ -16,9 +17,9 @@ internal sealed class FrameBench
     private readonly string scene;
     private readonly Stopwatch watch = new();
     private readonly Stopwatch frameWatch = new();
-    private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart, pageEvictionsStart;
+    private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart, pageEvictionsStart, pageEvents, pageFrames;
     private long allocatedStart;
-    private double worstFrameMs, warmupPeakMb;
+    private double worstFrameMs, warmupPeakMb, worstPageFrameMs;
 
     public FrameBench(double seconds, string scene)
     {
@@ -53,10 +54,18 @@ internal sealed class FrameBench
             textStart = now.TextsRasterised;
             evictionsStart = now.AtlasEvictions;
             pageEvictionsStart = now.PageEvictions;
+            pageEvents = now.PageEvictions + now.PagesFreed;
             return false;
         }
         frames++;
-        worstFrameMs = Math.Max(worstFrameMs, frameWatch.Elapsed.TotalMilliseconds);
+        double ms = frameWatch.Elapsed.TotalMilliseconds;
+        worstFrameMs = Math.Max(worstFrameMs, ms);
+        if (now.PageEvictions + now.PagesFreed != pageEvents)
+        {
+            pageEvents = now.PageEvictions + now.PagesFreed;
+            pageFrames++;
+            worstPageFrameMs = Math.Max(worstPageFrameMs, ms);
+        }
         frameWatch.Restart();
         if (watch.Elapsed.TotalSeconds < seconds) return false;
         Done = true;
@@ -73,6 +82,7 @@ internal sealed class FrameBench
             $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={end.DrawCalls} " +
             $"blended_screens={end.BlendedPixels / Math.Max(1, end.Width * end.Height):F2} opaque_screens={end.OpaquePixels / Math.Max(1, end.Width * end.Height):F2} " +
             $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} page_evictions={end.PageEvictions - pageEvictionsStart} " +
+            $"page_event_frames={pageFrames} page_event_worst_ms={worstPageFrameMs:F1} " +
             $"atlas_mb={end.AtlasBytes / 1048576.0:F0} managed_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} " +
             $"rss_mb={ResidentMb("VmRSS:"):F0} anon_mb={ResidentMb("RssAnon:"):F0} file_mb={ResidentMb("RssFile:"):F0} warmup_peak_mb={warmupPeakMb:F0} peak_rss_mb={PeakResidentMb():F0}{FrameProfile.Report()}");
     }
