@@ -184,4 +184,20 @@ public sealed class QuadCutTests
         // The hidden part is the panel's stretched middle, as the nine-slice draws it.
         if (hides) Assert.Equal(new Rect(50, 60, w - 80, h - 80), centre);
     }
+
+    [Theory]
+    [InlineData(3, 450, 250, 100, 100, true)] // drawn before the card, wholly under its middle
+    [InlineData(7, 450, 250, 100, 100, false)] // drawn after the card: on top of it
+    [InlineData(5, 450, 250, 100, 100, false)] // the card itself
+    [InlineData(3, 350, 250, 100, 100, false)] // sticking out of its middle
+    [InlineData(3, 400.5f, 200.5f, 499, 299, false)] // within the pixel kept at the middle's edge
+    public void Only_what_is_drawn_before_a_panel_and_wholly_under_its_opaque_middle_is_hidden(int item, float x, float y, float w, float h, bool hidden)
+    {
+        var cover = new Occluders();
+        cover.Add(new Rect(400, 200, 500, 300), 5);
+        Assert.Equal(hidden, cover.Hides(new Rect(x, y, w, h), item));
+        // A backdrop under it is cut around the same rectangle, inset a pixel, and only for items before the panel.
+        Assert.Equal(item < 5, cover.TryOverlapping(new Rect(0, 0, 1280, 720), item, out var hole));
+        if (item < 5) Assert.Equal(new Rect(401, 201, 498, 298), hole);
+    }
 }

@@ -208,15 +208,20 @@ public sealed class Painter
     public void TextBlock(in TextEntry e, float x, float y, float w, float h, int hAlign, int vAlign, Color c)
     {
         if (e.Region.Width == 0) return;
-        float inv = 1f / Scale;
+        var r = TextBlockRect(e, x, y, w, h, hAlign, vAlign, Scale);
+        Batch.Rect(Atlas.Page(e.Region.Page), e.Region, r.x, r.y, r.width, r.height, c);
+    }
+
+    /// <summary>Where <see cref="TextBlock"/> puts a text block (design pixels, bottom left, snapped to window pixels).</summary>
+    public static Rect TextBlockRect(in TextEntry e, float x, float y, float w, float h, int hAlign, int vAlign, float scale)
+    {
+        float inv = 1f / scale;
         float tw = e.Width * inv, th = e.Height * inv;
         float m = TextRasterizer.Margin * inv;
         float tx = hAlign switch { 1 => x + (w - tw) / 2, 2 => x + w - tw + m, _ => x - m };
         float ty = vAlign switch { 1 => y + (h - th) / 2, 2 => y - m, _ => y + h - th + m };
         // Snap to whole window pixels so text stays crisp.
-        tx = MathF.Round(tx * Scale) * inv;
-        ty = MathF.Round(ty * Scale) * inv;
-        Batch.Rect(Atlas.Page(e.Region.Page), e.Region, tx, ty, tw, th, c);
+        return new Rect(MathF.Round(tx * scale) * inv, MathF.Round(ty * scale) * inv, tw, th);
     }
 
     public TextKey Key(string text, float designSize, bool bold, LineAlign align, float wrapDesignWidth) =>

@@ -56,7 +56,7 @@ public sealed class QuadBatch : IDisposable
         DrawCalls = Triangles = 0;
         BlendedPixels = OpaquePixels = 0;
         batchOpaque = batchSolid = batchPoint = false;
-        occluderCount = 0;
+        Occluders.Clear();
         Item = 0;
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
@@ -202,7 +202,7 @@ public sealed class QuadBatch : IDisposable
         // The yardstick draws the picture's whole rectangle, as a plain sprite batch would.
         Recorder?.Quad(page, r, ToWindow(origin), new XnaVector2(ax.x * box.Scale, -ax.y * box.Scale), new XnaVector2(ay.x * box.Scale, -ay.y * box.Scale), c, u0, v0, u1, v1);
         if (!Trim(r, ref origin, ref ax, ref ay, ref u0, ref v0, ref u1, ref v1)) return;
-        if (opaque && occluderCount > 0 && CutAroundOccluder(page, r, origin, ax, ay, c, u0, v0, u1, v1)) return;
+        if (opaque && Occluders.Count > 0 && CutAroundOccluder(page, r, origin, ax, ay, c, u0, v0, u1, v1)) return;
         double area = MathF.Abs(ax.x * ay.y - ax.y * ay.x) * box.Scale * box.Scale;
         Use(page, 4, 6, opaque, exact: TexelExact(box, r, origin, ax, ay, u0, v0, u1, v1), area: area);
         if (opaque) OpaquePixels += area;
@@ -217,44 +217,27 @@ public sealed class QuadBatch : IDisposable
         AddIndices(b, 0, 1, 2, 0, 2, 3);
     }
 
-    private readonly Rect[] occluders = new Rect[4];
-    private readonly int[] occluderItems = new int[4];
-    private int occluderCount;
+    /// <summary>Opaque parts later items paint; filled by the drawer each frame.</summary>
+    public Occluders Occluders { get; } = new();
 
-    /// <summary>The render list item being drawn (see <see cref="AddOccluder"/>).</summary>
+    private bool cutting;
+
+    /// <summary>The render list item being drawn (see <see cref="Occluders"/>).</summary>
     public int Item { get; set; }
 
-    /// <summary>
-    /// An opaque rectangle (design pixels) that item <paramref name="item"/> of this frame will paint: upright opaque
-    /// quads drawn before it (backgrounds) leave that part out, since it would be painted over anyway.
-    /// </summary>
-    public void AddOccluder(in Rect rect, int item)
-    {
-        if (occluderCount == occluders.Length || rect.width <= 2 || rect.height <= 2) return;
-        // Inset a pixel: the edges of the two pictures need not fall on the same window pixels.
-        occluders[occluderCount] = new Rect(rect.x + 1, rect.y + 1, rect.width - 2, rect.height - 2);
-        occluderItems[occluderCount++] = item;
-    }
-
-    /// <summary>Draws an upright opaque quad as up to four bands around the first later occluder inside it; false when none applies.</summary>
+    /// <summary>Draws an upright opaque quad as up to four bands around the first later occluder over it; false when none applies.</summary>
     private bool CutAroundOccluder(Texture2D page, in AtlasRegion r, Vector2 origin, Vector2 ax, Vector2 ay, Color c, float u0, float v0, float u1, float v1)
     {
-        if (ax.y != 0 || ay.x != 0 || ax.x <= 0 || ay.y >= 0) return false;
+        if (cutting || ax.y != 0 || ay.x != 0 || ax.x <= 0 || ay.y >= 0) return false;
         var quad = new Rect(origin.x, origin.y + ay.y, ax.x, -ay.y);
+        if (!Occluders.TryOverlapping(quad, Item, out var hole)) return false;
         Span<(float a0, float a1, float b0, float b1)> bands = stackalloc (float, float, float, float)[4];
-        for (int k = 0; k < occluderCount; k++)
-        {
-            if (occluderItems[k] <= Item) continue;
-            int n = Bands(quad, occluders[k], bands);
-            if (n < 0) continue;
-            int saved = occluderCount;
-            // The bands are drawn without this occluder (a later one may still cut them).
-            occluderCount = 0;
-            foreach (var (a0, a1, b0, b1) in bands[..n]) Band(page, r, origin, ax, ay, c, u0, v0, u1, v1, a0, a1, b0, b1);
-            occluderCount = saved;
-            return true;
-        }
-        return false;
+        int n = Bands(quad, hole, bands);
+        // One cut per quad: the bands are drawn whole.
+        cutting = true;
+        foreach (var (a0, a1, b0, b1) in bands[..n]) Band(page, r, origin, ax, ay, c, u0, v0, u1, v1, a0, a1, b0, b1);
+        cutting = false;
+        return true;
     }
 
     /// <summary>

@@ -64,8 +64,9 @@ public sealed class SceneDrawer
                 }
             else
                 while (cleared < list.cameraCount) ClearCamera(list.cameras[cleared++], list);
-            Clip(list, it);
             p.Batch.Item = i;
+            if (Hidden(it)) continue;
+            Clip(list, it);
             switch (it.kind)
             {
                 case RenderKind.Sprite: DrawSprite(list, it); break;
@@ -103,8 +104,22 @@ public sealed class SceneDrawer
             if (it.kind != RenderKind.Image || it.space != RenderSpace.Screen || it.imageType != ImageType.Sliced || it.clipped || it.rotation != 0 || it.color.a < 1 || it.sprite is null) continue;
             var region = p.Region(it.sprite);
             RectOf(it, out float x, out float y, out float w, out float h);
-            if (w > 0 && h > 0 && Painter.OpaqueCentre(region, x, y, w, h, Tint(it.color), region.BorderDesign, out var centre)) p.Batch.AddOccluder(centre, i);
+            if (w > 0 && h > 0 && Painter.OpaqueCentre(region, x, y, w, h, Tint(it.color), region.BorderDesign, out var centre)) p.Batch.Occluders.Add(centre, i);
         }
+    }
+
+    /// <summary>A screen picture or label lying wholly under the opaque middle of a panel drawn after it: not drawn.</summary>
+    private bool Hidden(in RenderItem it)
+    {
+        if (p.Batch.Occluders.Count == 0 || it.space != RenderSpace.Screen || it.rotation != 0) return false;
+        RectOf(it, out float x, out float y, out float w, out float h);
+        if (it.kind == RenderKind.Image) return p.Batch.Occluders.Hides(new Rect(x, y, w, h), p.Batch.Item);
+        if (it.kind != RenderKind.Text || it.caret >= 0 || string.IsNullOrEmpty(it.text)) return false;
+        // A label's block may overflow its box: what counts is where the block lands (a pixel either way for snapping).
+        if (!p.Text.TryGet(labels.KeyOf(null, it), out var e)) return false;
+        var (ha, va) = LabelText.Anchor(it.alignment);
+        var block = Painter.TextBlockRect(e, x, y, w, h, ha, va, p.Scale);
+        return p.Batch.Occluders.Hides(new Rect(block.x - 1, block.y - 1, block.width + 2, block.height + 2), p.Batch.Item);
     }
 
     // ---- preparing ----
