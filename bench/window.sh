@@ -4,7 +4,8 @@
 # peak resident memory (max over runs), the fill per frame (blended screens), and the stress scene against a plain
 # MonoGame SpriteBatch program drawing the same frame (--bench-raw), as a ratio measured in the same run.
 # start_MB is the peak resident memory when the warm-up ends (what start-up and the first scene's loading reached);
-# page_ms the slowest frame that emptied or freed atlas pages. A scene given as "A>B" loads B halfway through the run
+# page_ms the slowest frame that emptied or freed atlas pages; flt/frm the page faults per frame (median), where
+# memory given back to the system and taken again every frame shows. A scene given as "A>B" loads B halfway through the run
 # (--bench-then), so worst_ms covers the scene change.
 # Usage: bench/window.sh [-s seconds] [-r runs] [-z WxH] [scene ...]
 #   BASE=/path/to/other/checkout bench/window.sh ...   also runs that checkout's build and prints FPS ratios.
@@ -64,7 +65,7 @@ awk -v have_base="${BASE:+1}" '
     b = field("build"); k = field("key"); id = b SUBSEP k
     if (!(id in n)) { n[id] = 0; if (b == "this") order[++scenes] = k }
     c = ++n[id]
-    fps[id, c] = field("fps") + 0; bpf[id, c] = field("bytes_per_frame") + 0
+    fps[id, c] = field("fps") + 0; bpf[id, c] = field("bytes_per_frame") + 0; flt[id, c] = field("faults_per_frame") + 0
     if (field("peak_rss_mb") + 0 > rss[id]) rss[id] = field("peak_rss_mb") + 0
     if (field("worst_frame_ms") + 0 > worst[id]) worst[id] = field("worst_frame_ms") + 0
     if (field("warmup_peak_mb") + 0 > start[id]) start[id] = field("warmup_peak_mb") + 0
@@ -75,12 +76,12 @@ awk -v have_base="${BASE:+1}" '
   function mn(id,   i, v) { v = fps[id, 1]; for (i = 2; i <= n[id]; i++) if (fps[id, i] < v) v = fps[id, i]; return v }
   function mx(id,   i, v) { v = fps[id, 1]; for (i = 2; i <= n[id]; i++) if (fps[id, i] > v) v = fps[id, i]; return v }
   END {
-    printf "%-30s %8s %8s %8s %10s %9s %8s %8s %8s %8s%s\n", "scene", "fps_min", "fps_med", "fps_max", "bytes/frm", "worst_ms", "page_ms", "start_MB", "peak_MB", "blended", (have_base ? "  vs_base" : "")
+    printf "%-30s %8s %8s %8s %10s %8s %9s %8s %8s %8s %8s%s\n", "scene", "fps_min", "fps_med", "fps_max", "bytes/frm", "flt/frm", "worst_ms", "page_ms", "start_MB", "peak_MB", "blended", (have_base ? "  vs_base" : "")
     for (i = 1; i <= scenes; i++) {
       k = order[i]; id = "this" SUBSEP k
       ratio = ""
       if (have_base && (("base" SUBSEP k) in n)) ratio = sprintf("  %6.2fx", med(id, fps) / med("base" SUBSEP k, fps))
-      printf "%-30s %8.1f %8.1f %8.1f %10d %9.1f %8.1f %8d %8d %8s%s\n", k, mn(id), med(id, fps), mx(id), med(id, bpf), worst[id], pagems[id], start[id], rss[id], blend[id], ratio
+      printf "%-30s %8.1f %8.1f %8.1f %10d %8.1f %9.1f %8.1f %8d %8d %8s%s\n", k, mn(id), med(id, fps), mx(id), med(id, bpf), med(id, flt), worst[id], pagems[id], start[id], rss[id], blend[id], ratio
     }
     s = "this" SUBSEP "StressTest"; r = "raw" SUBSEP "StressTest"
     if ((s in n) && (r in n))

@@ -18,7 +18,7 @@ internal sealed class FrameBench
     private readonly Stopwatch watch = new();
     private readonly Stopwatch frameWatch = new();
     private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart, pageEvictionsStart, pageEvents, pageFrames;
-    private long allocatedStart;
+    private long allocatedStart, faultsStart;
     private double worstFrameMs, warmupPeakMb, worstPageFrameMs;
 
     public FrameBench(double seconds, string scene)
@@ -51,6 +51,7 @@ internal sealed class FrameBench
             gen1Start = GC.CollectionCount(1);
             gen2Start = GC.CollectionCount(2);
             allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+            faultsStart = MinorFaults();
             textStart = now.TextsRasterised;
             evictionsStart = now.AtlasEvictions;
             pageEvictionsStart = now.PageEvictions;
@@ -79,12 +80,31 @@ internal sealed class FrameBench
         Console.WriteLine($"bench scene={scene}{(label is null ? "" : " mode=" + label)} size={end.Width}x{end.Height} cores={Environment.ProcessorCount} " +
             $"fps={frames / Math.Max(1e-6, s):F1} frames={frames} seconds={s:F1} worst_frame_ms={worstFrameMs:F1} first_frame_ms={end.FirstFrameMs:F0} " +
             $"gen0={GC.CollectionCount(0) - gen0Start} gen1={GC.CollectionCount(1) - gen1Start} gen2={GC.CollectionCount(2) - gen2Start} " +
-            $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} draw_calls={end.DrawCalls} " +
+            $"bytes_per_frame={(frames > 0 ? allocated / frames : 0)} faults_per_frame={(frames > 0 ? (MinorFaults() - faultsStart) / (double)frames : 0):F1} draw_calls={end.DrawCalls} " +
             $"blended_screens={end.BlendedPixels / Math.Max(1, end.Width * end.Height):F2} opaque_screens={end.OpaquePixels / Math.Max(1, end.Width * end.Height):F2} " +
             $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} page_evictions={end.PageEvictions - pageEvictionsStart} " +
             $"page_event_frames={pageFrames} page_event_worst_ms={worstPageFrameMs:F1} " +
             $"atlas_mb={end.AtlasBytes / 1048576.0:F0} managed_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} " +
             $"rss_mb={ResidentMb("VmRSS:"):F0} anon_mb={ResidentMb("RssAnon:"):F0} file_mb={ResidentMb("RssFile:"):F0} warmup_peak_mb={warmupPeakMb:F0} peak_rss_mb={PeakResidentMb():F0}{FrameProfile.Report()}");
+    }
+
+    /// <summary>
+    /// Page faults of the whole process so far (0 where /proc is not there): memory handed back to the system and
+    /// taken again every frame shows here, not in the resident figures.
+    /// </summary>
+    public static long MinorFaults()
+    {
+        try
+        {
+            // The fields after the command name, which may hold spaces: state, ppid, pgrp, session, tty, tpgid, flags, minflt.
+            var stat = File.ReadAllText("/proc/self/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return long.Parse(fields[7], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>VmHWM of this process in MB (0 where /proc is not there).</summary>
