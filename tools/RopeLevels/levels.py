@@ -866,6 +866,8 @@ def L52():
     L.hang("Boy1", 5.6, 1.85, links_to(1.85, relay_y(spot[0], spot[1], -32, 5.6), 0.6), "VictimBoy")
     top = L.gallows("Hook", 0.6, 1.3, width=0.8, post=None)
     L.hang("bottle1", 0.6, top, 3, "HangingBottle")
+    # A bird patrols the way up to the relay: the lob that feeds it is timed past the bird.
+    L.bird("Bird1", (-0.6, 3.3), (1.2, 2.7), speed=1.3)
     return L
 
 
@@ -984,7 +986,7 @@ def L57():
 @level
 def L58():
     # Two swinging relays, one above the other in the wall: the upper one fires down, the lower one up.
-    L = Level(58, "Level 58: two swinging relays, one above the other; each reaches a different part of the room.", arrows=3)
+    L = Level(58, "Level 58: two swinging relays, one above the other; each reaches a different part of the room.", arrows=4)
     up, low = (-1.75, 2.58), (-1.75, -1.41)
     R = 15.5  # both sweep from -30 up to 52
     slot_wall(L, "Wall", up[0], [(low[1] - 0.48, low[1] + 0.48), (up[1] - 0.48, up[1] + 0.48)])
@@ -996,6 +998,8 @@ def L58():
     L.hang("Boy1", 4.4, top, links_to(top, relay_y(low[0], low[1], 38, 4.4), 0.6), "VictimBoy")
     top = L.gallows("GallowsC", 6.8, 0.4, width=1.0, post=None)
     L.hang("bottle1", 6.8, top, links_to(top, relay_y(low[0], low[1], 4, 6.8), 0.5), "HangingBottle")
+    # A bird patrols before the upper slot, so feeding the upper relay is timed.
+    L.bird("Bird1", (-3.2, 1.2), (-2.5, 3.6), speed=1.3)
     return L
 
 
