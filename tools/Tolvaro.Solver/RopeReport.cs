@@ -352,6 +352,8 @@ public static class RopeReport
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"default shot wins after level 12: {figures.Count(f => f.Level > 12 && f.DefaultWins)}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"levels after 20 with at most one arrow spare: {figures.Count(f => f.Level > 20 && f.Arrows - f.Used <= 1)} of {figures.Count(f => f.Level > 20)}"));
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rank correlation of level and solver tries: {Spearman(figures.Select(f => (double)f.Level).ToList(), figures.Select(f => (double)f.Attempts).ToList()):0.00}"));
+        // A smaller winning share is a harder level: rank the share's negation so that rising difficulty reads positive.
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"rank correlation of level and difficulty (smaller win%): {Spearman(figures.Select(f => (double)f.Level).ToList(), figures.Select(f => -WinShare(f, grid)).ToList()):0.00}"));
     }
 
     private static double WinShare(LevelFigures f, int grid) => f.Cleared ? RopeDifficulty.WinShare(StepHitsOf(f), grid) : 0;
