@@ -4,7 +4,8 @@ namespace Tolvaro.Desktop.Bench;
 
 /// <summary>
 /// With TOLVARO_BENCH_PROFILE=1, a bench run also prints where the frame's time went on the frame thread: the engine
-/// frame, the render list, preparing (atlas and text), batching and draw calls, presenting, and the rest.
+/// frame, the render list, preparing (atlas and text), batching and draw calls, the flush, presenting, and the rest;
+/// and the CPU the software GL's rasteriser threads used per frame, which a busy machine disturbs less than FPS.
 /// Off, every mark is one branch on a static flag.
 /// </summary>
 internal static class FrameProfile

@@ -192,8 +192,8 @@ public sealed class RenderList
     internal ref RenderItem Add()
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        // Slots past the count are already cleared (Reset clears what a frame used), so only the non-zero defaults.
         ref var it = ref items[count++];
-        it = default;
         it.scale = Vector2.one;
         it.caret = -1;
         return ref it;
