@@ -158,11 +158,7 @@ public static class RopeReport
         {
             switch (b)
             {
-                case BackAndForth or LoopMover or moveClouds1 or MovePlanks11 or moveToRight or WindMill or RotateWheel or Activatescript or Cloud
-                    or GIBBET.Bird or Games.Rope.Sheep:
-                    b.enabled = false;
-                    frozen++;
-                    break;
+                // A swing is held by its body too: disabled, it would still fall and sway.
                 case swingscript swing:
                     swing.enabled = false;
                     if (swing.body2d != null)
@@ -183,6 +179,10 @@ public static class RopeReport
                     break;
                 case Games.Rope.Aids.ArrowHelper2 { rotate: true } h:
                     h.rotate = false;
+                    frozen++;
+                    break;
+                case var _ when SetPieceHints.MovesByItself(b) || b is Cloud or GIBBET.Bird or Games.Rope.Sheep:
+                    b.enabled = false;
                     frozen++;
                     break;
             }
@@ -263,9 +263,6 @@ public static class RopeReport
         t.StartsWith("0:", StringComparison.Ordinal)
             ? RopeDifficulty.StepHits(0, int.Parse(t[2..], CultureInfo.InvariantCulture), CellShots)
             : RopeDifficulty.StepHits(int.Parse(t, CultureInfo.InvariantCulture), 0, CellShots)).ToArray();
-
-    /// <summary>The per-step hit counts as the figures carry them ("12/3/40").</summary>
-    private static int[] Steps(LevelFigures f) => f.Steps.Length == 0 ? Array.Empty<int>() : f.Steps.Split('/').Select(int.Parse).ToArray();
 
     // The kinds of set piece a freshly loaded level holds, by component name.
     private static string PiecesOf()

@@ -29,8 +29,8 @@ public static class SetPieceHints
     /// <summary>True when something moves by itself (movers, turning pieces, timed switches, turning relays).</summary>
     public static bool HasMovingParts()
     {
-        if (Any<BackAndForth>() || Any<LoopMover>() || Any<moveClouds1>() || Any<MovePlanks11>() || Any<moveToRight>() || Any<swingscript>()
-            || Any<WindMill>() || Any<RotateWheel>() || Any<Activatescript>()) return true;
+        foreach (var b in SceneObject.FindObjectsOfType<Behaviour>(true))
+            if (MovesByItself(b)) return true;
         if (RelayRules.ForcesTurning(LevelsHandler_Gibbet.level)
             && (Any<ArrowHelpInstance>() || Any<ArrowHelper>() || Any<ARROWHELPERNOTDESTROY>())) return true;
         foreach (var h in SceneObject.FindObjectsOfType<ArrowHelper>(true))
@@ -41,6 +41,10 @@ public static class SetPieceHints
             if (h.rotate) return true;
         return false;
     }
+
+    /// <summary>The pieces that move on their own: movers, turning pieces, swings and timed switches.</summary>
+    public static bool MovesByItself(Behaviour b) =>
+        b is BackAndForth or LoopMover or moveClouds1 or MovePlanks11 or moveToRight or swingscript or WindMill or RotateWheel or Activatescript;
 
     private static bool Any<T>() where T : class => SceneObject.FindObjectsOfType<T>(true).Length > 0;
 }
