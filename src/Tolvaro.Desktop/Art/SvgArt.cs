@@ -134,14 +134,9 @@ public sealed class SvgArt : IDisposable
     /// <summary>True when the rendered picture covers its whole rectangle (a background): it can be drawn without blending.</summary>
     public bool Opaque(string name) => opaque.TryGetValue(name, out var o) && o;
 
-    private static bool IsOpaque(SKBitmap bmp)
-    {
-        // Most pictures have a transparent corner: the scan usually stops at once.
-        var px = bmp.GetPixelSpan();
-        for (int i = 3; i < px.Length; i += 4)
-            if (px[i] != 255) return false;
-        return true;
-    }
+    // Most pictures have a transparent corner: the scan usually stops at once.
+    private static bool IsOpaque(SKBitmap bmp) =>
+        BitmapAlpha.OpaqueWithin(bmp.GetPixelSpan(), bmp.RowBytes, bmp.Width, bmp.Height, 0, 0, bmp.Width, bmp.Height);
 
     /// <summary>One picture at <paramref name="ppu"/> pixels per world unit, premultiplied RGBA.</summary>
     public static SKBitmap? Render(string dir, SpriteEntry e, float ppu, out string? problem)

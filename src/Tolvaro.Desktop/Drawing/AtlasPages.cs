@@ -124,20 +124,6 @@ public sealed class AtlasPages : IDisposable
         return new AtlasRegion(FirstIndex + page, x + 1, y + 1, bmp.Width, bmp.Height) { TrimU0 = u0, TrimV0 = v0, TrimU1 = u1, TrimV1 = v1 };
     }
 
-    /// <summary>True when every texel of the rectangle (clamped to the bitmap) has full alpha.</summary>
-    internal static bool OpaqueWithin(ReadOnlySpan<byte> rgba, int rowBytes, int width, int height, int x0, int y0, int x1, int y1)
-    {
-        x0 = Math.Max(0, x0);
-        y0 = Math.Max(0, y0);
-        x1 = Math.Min(width, x1);
-        y1 = Math.Min(height, y1);
-        if (x0 >= x1 || y0 >= y1) return false;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (rgba[y * rowBytes + x * 4 + 3] != 255) return false;
-        return true;
-    }
-
     /// <summary>
     /// The part of a bitmap (fractions, v down) outside which a bilinear read sees only zero alpha: the box of the
     /// texels with any alpha, grown by the filter's reach (a sample mixes texels less than one texel away) and a

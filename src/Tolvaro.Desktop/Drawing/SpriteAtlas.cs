@@ -251,7 +251,7 @@ public sealed class SpriteAtlas : IDisposable
             float border = inset * Art.DensityOf(name) / 72f;
             // The middle a stretched panel shows, and the texels filtering reads next to it.
             int b = (int)MathF.Floor(border) - 2;
-            bool centreOpaque = inset > 0 && AtlasPages.OpaqueWithin(bmp.GetPixelSpan(), bmp.RowBytes, bmp.Width, bmp.Height, b, b, bmp.Width - b, bmp.Height - b);
+            bool centreOpaque = inset > 0 && BitmapAlpha.OpaqueWithin(bmp.GetPixelSpan(), bmp.RowBytes, bmp.Width, bmp.Height, b, b, bmp.Width - b, bmp.Height - b);
             regions[name] = r with
             {
                 CentreOpaque = centreOpaque,
