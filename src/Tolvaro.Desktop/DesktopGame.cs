@@ -138,6 +138,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         drawing = new WindowDrawing(GraphicsDevice, contentRoot, firstScene, startArt!, CurrentBox().Scale, Log);
+        drawing.Batch.LayerCacheEnabled = !options.NoLayerCache;
         startArt = null;
         Trace("atlas");
         runtime.LoadScene(firstScene);
@@ -259,13 +260,14 @@ public sealed class DesktopGame : Game
         }
         else
         {
-            bool record = raw is not null && bench!.Measuring;
-            if (record) drawing!.Batch.Recorder = raw;
-            var built = ahead is not null && aheadFrame == runtime.FrameTime.frameCount ? ahead : null;
+            // Normally recorded ahead, while the last frame was rasterised (EndDraw); again when the window changed since.
+            if (!drawing!.HasRecording(runtime.FrameTime.frameCount, box))
+            {
+                var built = ahead is not null && aheadFrame == runtime.FrameTime.frameCount ? ahead : null;
+                Record(box, built);
+            }
             ahead = null;
-            drawing!.Draw(runtime, box, SceneManager.GetActiveScene().name, built);
-            drawing.Batch.Recorder = null;
-            rawRecorded |= record;
+            drawing.Submit();
         }
         framesDrawn++;
 
@@ -275,15 +277,30 @@ public sealed class DesktopGame : Game
         int wanted = options.Host.Frames ?? (options.Host.Screenshot is not null ? 60 : 0);
         if (wanted > 0 && framesDrawn >= wanted)
         {
-            if (options.Host.Screenshot is { } file) ExitCode = Math.Max(ExitCode, Screenshot.Write(GraphicsDevice, file, Log));
+            if (options.Host.Screenshot is { } file)
+            {
+                ExitCode = Math.Max(ExitCode, Screenshot.Write(GraphicsDevice, file, Log));
+                Log($"layer cache: {drawing!.Batch.LayerFrames} of {framesDrawn} frames drawn over the kept picture");
+            }
             Quit();
         }
         base.Draw(gameTime);
     }
 
+    /// <summary>The frame's drawing, recorded for <see cref="Draw"/> to submit (the bench's SpriteBatch replay copies one).</summary>
+    private void Record(in Letterbox box, RenderList? built)
+    {
+        bool copy = raw is not null && bench!.Measuring && !rawRecorded;
+        if (copy) drawing!.Batch.Recorder = raw;
+        drawing!.Record(runtime, box, SceneManager.GetActiveScene().name, built);
+        drawing.Batch.Recorder = null;
+        rawRecorded |= copy;
+    }
+
     /// <summary>
     /// Before the swap: the frame is handed to the GL, and while a software GL rasterises it on its own threads the
-    /// frame thread runs the next engine frame and builds its render list (the swap would otherwise keep it idle).
+    /// frame thread runs the next engine frame, builds its render list and records its drawing (the swap would
+    /// otherwise keep it idle, and after the swap only the draw calls are left to do).
     /// Not after the last frame: a run that ends steps no frame it does not show.
     /// </summary>
     protected override void EndDraw()
@@ -301,6 +318,8 @@ public sealed class DesktopGame : Game
                 ahead = drawing.BuildList(runtime);
                 aheadFrame = runtime.FrameTime.frameCount;
                 FrameProfile.Add(FrameProfile.Phase.Build, t);
+                // Not for the frame that loaded a scene: it is not shown (SuppressDraw), the next step draws.
+                if (!freshScene || bench is not null) Record(CurrentBox(), ahead);
             }
         }
         long start = FrameProfile.Now();
@@ -313,7 +332,7 @@ public sealed class DesktopGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         var d = drawing!.Drawer;
         return new BenchFigures(pp.BackBufferWidth, pp.BackBufferHeight, FirstFrameMs, d.LastDrawCalls, drawing.Painter.Text.Misses, drawing.Atlas.Evictions, d.LastBlendedPixels, d.LastOpaquePixels,
-            drawing.Atlas.PageEvictions, drawing.Atlas.PageBytes, drawing.Atlas.PagesFreed);
+            drawing.Atlas.PageEvictions, drawing.Atlas.PageBytes, drawing.Atlas.PagesFreed, drawing.Batch.LayerFrames, drawing.Batch.LayerPictures);
     }
 
     private void FirstFrame()

@@ -19,8 +19,14 @@ public sealed class DesktopOptions
     /// <summary>--bench-then SCENE: halfway through the bench, load SCENE (the worst frame then covers a scene change).</summary>
     public string? BenchThen { get; init; }
 
+    /// <summary>--no-layer-cache: draw every frame whole (no picture of the part that stands still; for comparing).</summary>
+    public bool NoLayerCache { get; init; }
+
     /// <summary>--check-screenshot FILE: judge a screenshot of the visual test scene and exit.</summary>
     public string? CheckScreenshot { get; init; }
+
+    /// <summary>--same-as FILE with --check-screenshot: the check is that both show the same picture.</summary>
+    public string? SameAs { get; init; }
 
     public const string Usage = """
 
@@ -28,7 +34,9 @@ public sealed class DesktopOptions
           --bench S             draw S seconds with vsync off; print FPS, start-to-first-frame time, GC counts
           --bench-raw           with --bench: redraw the first measured frame's pictures with a plain SpriteBatch, no engine
           --bench-then SCENE    with --bench: load SCENE halfway (worst frame and memory across a scene change)
+          --no-layer-cache      draw every frame whole, without the kept picture of what stands still
           --check-screenshot F  check a PNG of the visual test scene (size from --size); exit 1 if it is wrong
+          --same-as G           with --check-screenshot: check instead that F and G show the same picture
 
         Keys: F11 or Alt+Enter fullscreen, Escape back, M mute, Ctrl+V paste; mouse = touch, wheel or Ctrl+drag = pinch.
         """;
@@ -37,8 +45,8 @@ public sealed class DesktopOptions
     {
         var rest = new List<string>();
         float? bench = null;
-        string? check = null;
-        bool raw = false;
+        string? check = null, sameAs = null;
+        bool raw = false, noLayerCache = false;
         string? then = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -62,8 +70,14 @@ public sealed class DesktopOptions
                 case "--check-screenshot":
                     check = Value();
                     break;
+                case "--same-as":
+                    sameAs = Value();
+                    break;
                 case "--bench-raw":
                     raw = true;
+                    break;
+                case "--no-layer-cache":
+                    noLayerCache = true;
                     break;
                 case "--bench-then":
                     then = Value();
@@ -78,8 +92,9 @@ public sealed class DesktopOptions
         if (host.Screenshot is not null && host.Headless) throw new HostOptionsException("--screenshot needs the window; it cannot be combined with --headless");
         if (host.Screenshot is not null && !host.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new HostOptionsException($"--screenshot: expected a .png file, got '{host.Screenshot}'");
+        if (sameAs is not null && check is null) throw new HostOptionsException("--same-as needs --check-screenshot");
         if ((raw || then is not null) && bench is null) throw new HostOptionsException("--bench-raw and --bench-then need --bench");
         if (raw && then is not null) throw new HostOptionsException("--bench-raw draws one frame again; it cannot be combined with --bench-then");
-        return new DesktopOptions { Host = host, BenchSeconds = bench, CheckScreenshot = check, BenchRaw = raw, BenchThen = then };
+        return new DesktopOptions { Host = host, BenchSeconds = bench, CheckScreenshot = check, SameAs = sameAs, BenchRaw = raw, BenchThen = then, NoLayerCache = noLayerCache };
     }
 }

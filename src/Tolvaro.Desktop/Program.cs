@@ -33,6 +33,13 @@ public static class Program
             Console.WriteLine("Tolvaro " + AppVersion.Text);
             return 0;
         }
+        if (options.CheckScreenshot is { } first && options.SameAs is { } other)
+        {
+            var differences = ScreenshotCheck.Same(first, other, tolerance: 2);
+            foreach (var p in differences) Console.Error.WriteLine("screenshot: " + p);
+            if (differences.Count == 0) Console.WriteLine($"screenshots {first} and {other}: the same picture");
+            return differences.Count == 0 ? 0 : 1;
+        }
         if (options.CheckScreenshot is { } shot)
         {
             // The marker swatches are the visual test scene's; a screenshot of another --scene is judged on size and blankness.

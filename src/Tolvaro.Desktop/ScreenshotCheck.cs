@@ -74,4 +74,37 @@ public static class ScreenshotCheck
         }
         return problems;
     }
+
+    /// <summary>
+    /// Problems when two screenshots are not the same picture: other sizes, or a pixel whose channels differ by more
+    /// than <paramref name="tolerance"/> (runs differ by a step of rounding where pictures sit elsewhere in the atlas).
+    /// </summary>
+    public static List<string> Same(string path, string other, int tolerance)
+    {
+        var problems = new List<string>();
+        using var a = SKBitmap.Decode(path);
+        using var b = SKBitmap.Decode(other);
+        if (a is null || b is null)
+        {
+            problems.Add($"{(a is null ? path : other)} is not a readable image");
+            return problems;
+        }
+        if (a.Width != b.Width || a.Height != b.Height)
+        {
+            problems.Add($"sizes differ: {a.Width}x{a.Height} and {b.Width}x{b.Height}");
+            return problems;
+        }
+        int differing = 0, worst = 0, wx = 0, wy = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                int d = Math.Max(Math.Max(Math.Abs(p.Red - q.Red), Math.Abs(p.Green - q.Green)), Math.Abs(p.Blue - q.Blue));
+                if (d <= tolerance) continue;
+                differing++;
+                if (d > worst) (worst, wx, wy) = (d, x, y);
+            }
+        if (differing > 0) problems.Add($"{differing} pixels differ by more than {tolerance}/255, the most by {worst} at ({wx}, {wy})");
+        return problems;
+    }
 }

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tolvaro.Desktop.Bench;
 
 /// <summary>What a bench run reads from the window at its end.</summary>
-internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions, double BlendedPixels = 0, double OpaquePixels = 0, int PageEvictions = 0, long AtlasBytes = 0, int PagesFreed = 0);
+internal readonly record struct BenchFigures(int Width, int Height, double FirstFrameMs, int DrawCalls, int TextsRasterised, int AtlasEvictions, double BlendedPixels = 0, double OpaquePixels = 0, int PageEvictions = 0, long AtlasBytes = 0, int PagesFreed = 0, int LayerFrames = 0, int LayerPictures = 0);
 
 /// <summary>
 /// --bench: after a warm-up, counts frames for a stretch and prints one line of figures: frames per second, the
@@ -17,7 +17,7 @@ internal sealed class FrameBench
     private readonly string scene;
     private readonly Stopwatch watch = new();
     private readonly Stopwatch frameWatch = new();
-    private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart, pageEvictionsStart, pageEvents, pageFrames;
+    private int frames, gen0Start, gen1Start, gen2Start, textStart, evictionsStart, pageEvictionsStart, pageEvents, pageFrames, layerFramesStart, layerPicturesStart;
     private long allocatedStart, faultsStart;
     private double worstFrameMs, warmupPeakMb, worstPageFrameMs;
 
@@ -56,6 +56,8 @@ internal sealed class FrameBench
             evictionsStart = now.AtlasEvictions;
             pageEvictionsStart = now.PageEvictions;
             pageEvents = now.PageEvictions + now.PagesFreed;
+            layerFramesStart = now.LayerFrames;
+            layerPicturesStart = now.LayerPictures;
             return false;
         }
         frames++;
@@ -84,6 +86,7 @@ internal sealed class FrameBench
             $"blended_screens={end.BlendedPixels / Math.Max(1, end.Width * end.Height):F2} opaque_screens={end.OpaquePixels / Math.Max(1, end.Width * end.Height):F2} " +
             $"texts_rasterised={end.TextsRasterised - textStart} atlas_evictions={end.AtlasEvictions - evictionsStart} page_evictions={end.PageEvictions - pageEvictionsStart} " +
             $"page_event_frames={pageFrames} page_event_worst_ms={worstPageFrameMs:F1} " +
+            $"layer_frames={(frames > 0 ? (end.LayerFrames - layerFramesStart) / (double)frames : 0):F2} layer_pictures={end.LayerPictures - layerPicturesStart} " +
             $"atlas_mb={end.AtlasBytes / 1048576.0:F0} managed_mb={GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} gc_committed_mb={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} " +
             $"rss_mb={ResidentMb("VmRSS:"):F0} anon_mb={ResidentMb("RssAnon:"):F0} file_mb={ResidentMb("RssFile:"):F0} warmup_peak_mb={warmupPeakMb:F0} peak_rss_mb={PeakResidentMb():F0}{FrameProfile.Report()}");
     }

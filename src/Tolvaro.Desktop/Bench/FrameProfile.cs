@@ -4,16 +4,17 @@ namespace Tolvaro.Desktop.Bench;
 
 /// <summary>
 /// With TOLVARO_BENCH_PROFILE=1, a bench run also prints where the frame's time went on the frame thread: the engine
-/// frame, the render list, preparing (atlas and text), batching and draw calls, the flush, presenting, and the rest;
+/// frame, the render list, preparing (atlas and text), recording the batches, handing them to the GL (draw calls),
+/// the flush, presenting, and the rest;
 /// and the CPU the software GL's rasteriser threads used per frame, which a busy machine disturbs less than FPS.
 /// Off, every mark is one branch on a static flag.
 /// </summary>
 internal static class FrameProfile
 {
-    public enum Phase { Step, Build, Prepare, Batch, Present, Flush, Count, Gl = Count }
+    public enum Phase { Step, Build, Prepare, Batch, Submit, Present, Flush, Count }
 
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("TOLVARO_BENCH_PROFILE") == "1";
-    private static readonly long[] ticks = new long[(int)Phase.Count + 1];
+    private static readonly long[] ticks = new long[(int)Phase.Count];
     private static long frameStart, total;
     private static double rasterStart;
     private static int frames;
@@ -76,8 +77,6 @@ internal static class FrameProfile
             known += ticks[i];
             parts.Add($"{((Phase)i).ToString().ToLowerInvariant()}_us={us(ticks[i]):F0}");
         }
-        // Draw calls happen inside batching: shown apart, not added again.
-        parts.Add($"gl_us={us(ticks[(int)Phase.Gl]):F0}");
         parts.Add($"other_us={us(total - known):F0}");
         parts.Add($"frame_us={us(total):F0}");
         parts.Add($"raster_cpu_us={(RasterThreadsCpuMs() - rasterStart) * 1000 / frames:F0}");

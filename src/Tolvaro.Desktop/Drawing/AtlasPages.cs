@@ -117,6 +117,8 @@ public sealed class AtlasPages : IDisposable
         int row = bmp.Width * 4;
         for (int r = 0; r < bmp.Height; r++) src.Slice(r * bmp.RowBytes, row).CopyTo(upload.AsSpan(((r + 1) * w + 1) * 4, row));
         pages[page].texture!.SetData(0, new Rectangle(x, y, w, h), upload, 0, n);
+        // A picture of the frame drawn from this page before now no longer shows it (see LayerCache).
+        PageVersion.Bump(pages[page].texture!);
         // The upload binds this page behind the device's back; forget what the device thinks is bound, or the next
         // draw with another page samples this one.
         device.Textures[0] = null;

@@ -13,17 +13,28 @@ namespace Tolvaro.Desktop.Drawing;
 /// Batches textured, coloured triangles from the atlas pages into few draw calls (one per page change). Works like
 /// a sprite batch but also takes free triangles, which radial fills, joined lines and tapering trails need.
 /// Coordinates given to it are design pixels (origin bottom left, y up); it maps them through the letter-box.
-/// Fixed arrays: drawing allocates nothing.
+/// A frame is recorded first (<see cref="Begin"/> … <see cref="End"/>: vertices and a list of clears and draw calls)
+/// and handed to the GL by <see cref="Submit"/>, so the window can record the next frame while a software GL is still
+/// rasterising this one and the GL has only its own work left to do after the swap.
+/// Arrays grow to the largest frame and are reused: drawing allocates nothing in a steady frame.
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
-    private const int MaxVertices = 16384;
+    // One draw call's vertices are indexed with 16 bits.
+    internal const int MaxBatchVertices = 16384;
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     // Plain-colour geometry (fills, dimmers, lines) skips the texture read: cheaper per pixel under a software GL.
     private readonly BasicEffect solidEffect;
-    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly short[] indices = new short[MaxVertices * 3];
+    // This frame's recording and the last one's (what the layer cache compares).
+    private FrameRecording rec = new(), previous = new();
+    private readonly LayerCache layer = new();
+    private LayerCache.Plan plan;
+    private readonly VertexPositionColorTexture[] blit = new VertexPositionColorTexture[4];
+    private static readonly short[] BlitIndices = [0, 1, 2, 0, 2, 3];
+    private float batchFill;
+    // The open batch: its first vertex and index in the frame's arrays, and the counts so far.
+    private int batchVertexStart, batchIndexStart;
     private int vertexCount, indexCount;
     private Texture2D? texture;
     private bool batchOpaque;
@@ -50,30 +61,43 @@ public sealed class QuadBatch : IDisposable
     /// <summary>Window pixels written without blending this frame (opaque quads and camera clears).</summary>
     public double OpaquePixels { get; private set; }
 
+    /// <summary>The letter-box the recorded frame was laid out for: a frame recorded for another size is recorded again.</summary>
+    public Letterbox RecordedBox => box;
+
+    /// <summary>False: every frame is drawn whole (no picture of its unchanging part is kept).</summary>
+    public bool LayerCacheEnabled { get; set; } = true;
+
+    /// <summary>Frames drawn so far that copied the picture of their unchanging part, and pictures taken.</summary>
+    public int LayerFrames { get; private set; }
+    public int LayerPictures { get; private set; }
+
+    /// <summary>Starts recording a frame (the previous recording is dropped).</summary>
     public void Begin(Letterbox letterbox)
     {
         box = letterbox;
         DrawCalls = Triangles = 0;
         BlendedPixels = OpaquePixels = 0;
         batchOpaque = batchSolid = batchPoint = false;
+        clipping = false;
         Occluders.Clear();
         Item = 0;
-        effect.World = Matrix.Identity;
-        effect.View = Matrix.Identity;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, box.WindowHeight, 0, 0, 1);
-        solidEffect.World = Matrix.Identity;
-        solidEffect.View = Matrix.Identity;
-        solidEffect.Projection = effect.Projection;
-        device.BlendState = BlendState.AlphaBlend;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.RasterizerState = RasterizerState.CullNone;
-        device.DepthStencilState = DepthStencilState.None;
+        (rec, previous) = (previous, rec);
+        rec.Reset(box.WindowWidth, box.WindowHeight);
+        batchVertexStart = batchIndexStart = vertexCount = indexCount = 0;
+        batchFill = 0;
     }
 
+    /// <summary>Ends the recording (and decides, off the frame's critical path, what of it the layer cache draws).</summary>
     public void End()
     {
         Flush();
         ClearClip();
+        if (LayerCacheEnabled) plan = layer.Decide(rec, previous);
+        else
+        {
+            plan = LayerCache.Plan.Direct;
+            layer.Dispose();
+        }
     }
 
     private bool clipping;
@@ -92,8 +116,6 @@ public sealed class QuadBatch : IDisposable
         Flush();
         clipping = true;
         clip = r;
-        device.ScissorRectangle = r;
-        device.RasterizerState = Scissored;
     }
 
     public void ClearClip()
@@ -101,7 +123,6 @@ public sealed class QuadBatch : IDisposable
         if (!clipping) return;
         Flush();
         clipping = false;
-        device.RasterizerState = RasterizerState.CullNone;
     }
 
     /// <summary>Premultiplied vertex colour from straight RGBA in 0..1.</summary>
@@ -123,7 +144,7 @@ public sealed class QuadBatch : IDisposable
         invPageWidth = 1f / tex.Width;
         invPageHeight = 1f / tex.Height;
         bool same = indexCount > 0 && solid == batchSolid && (solid || ReferenceEquals(tex, texture)) && opaque == batchOpaque &&
-            vertexCount + verts <= MaxVertices && indexCount + idx <= indices.Length;
+            vertexCount + verts <= MaxBatchVertices;
         // Plain colour reads no texture: it joins either kind of batch.
         bool point = solid ? batchPoint : exact && (!same || batchPoint || area >= PointMinPixels);
         if (!same || point != batchPoint)
@@ -134,6 +155,15 @@ public sealed class QuadBatch : IDisposable
             batchSolid = solid;
             batchPoint = point;
         }
+        rec.Reserve(batchVertexStart + vertexCount + verts, batchIndexStart + indexCount + idx);
+    }
+
+    private ref BatchCommand NextCommand()
+    {
+        ref var cmd = ref rec.Add();
+        cmd.Clipping = clipping;
+        cmd.Clip = clip;
+        return ref cmd;
     }
 
     /// <summary>True when the design-pixel rectangle covers every window pixel (no letter-box bars show).</summary>
@@ -145,7 +175,9 @@ public sealed class QuadBatch : IDisposable
     public void ClearBlack()
     {
         Flush();
-        device.Clear(Color.Black);
+        ref var cmd = ref NextCommand();
+        cmd.ClearColour = Color.Black;
+        cmd.Fill = box.WindowWidth * box.WindowHeight;
     }
 
     /// <summary>Paints the whole window one colour: a clear, no texture read and no blend.</summary>
@@ -153,29 +185,155 @@ public sealed class QuadBatch : IDisposable
     {
         Recorder?.Clear(c);
         Flush();
-        device.Clear(c);
+        ref var cmd = ref NextCommand();
+        cmd.ClearColour = c;
+        cmd.Fill = box.WindowWidth * box.WindowHeight;
         OpaquePixels += (double)box.WindowWidth * box.WindowHeight;
     }
 
+    /// <summary>Closes the open batch into a draw call of the recording.</summary>
     private void Flush()
     {
         if (indexCount == 0 || texture is null) return;
+        ref var cmd = ref NextCommand();
+        cmd.Texture = texture;
+        cmd.TextureVersion = PageVersion.Of(texture);
+        cmd.Fill = batchFill;
+        cmd.Opaque = batchOpaque;
+        cmd.Solid = batchSolid;
+        cmd.Point = batchPoint;
+        cmd.VertexStart = batchVertexStart;
+        cmd.VertexCount = vertexCount;
+        cmd.IndexStart = batchIndexStart;
+        cmd.IndexCount = indexCount;
+        DrawCalls++;
+        Triangles += indexCount / 3;
+        batchVertexStart += vertexCount;
+        batchIndexStart += indexCount;
+        vertexCount = indexCount = 0;
+        batchFill = 0;
+    }
+
+    /// <summary>
+    /// Hands the recorded frame to the GL: its clears and draw calls in order, or the layer cache's picture of its
+    /// unchanging part and the rest.
+    /// </summary>
+    public void Submit()
+    {
         long start = Bench.FrameProfile.Now();
-        var fx = batchSolid ? solidEffect : effect;
-        if (!batchSolid) effect.Texture = texture;
-        var blend = batchOpaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        SetUp();
+        var from = default(PrefixEnd);
+        if (plan != LayerCache.Plan.Direct)
+        {
+            from = layer.End;
+            var target = layer.TargetFor(device, box.WindowWidth, box.WindowHeight);
+            if (plan == LayerCache.Plan.Take)
+            {
+                // MonoGame turns what is drawn into a target upside down; drawn upside down to begin with, the GL
+                // rasterises the very same coordinates as in the window (the same pixels where an edge falls on a
+                // pixel centre), and the picture is read back turned.
+                device.SetRenderTarget(target);
+                intoTarget = true;
+                // What the part leaves unpainted stays black, as the window's own clear would leave it.
+                device.Clear(Color.Black);
+                SetUp();
+                Steps(rec, default, from);
+                device.SetRenderTarget(null);
+                intoTarget = false;
+                SetUp();
+                LayerPictures++;
+            }
+            Blit(target);
+            LayerFrames++;
+        }
+        Steps(rec, from, new PrefixEnd(rec.CommandCount, 0));
+        if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
+        Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Submit, start);
+    }
+
+    // Drawing the layer cache's picture (see Submit).
+    private bool intoTarget;
+
+    private void SetUp()
+    {
+        var projection = intoTarget
+            ? Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, 0, box.WindowHeight, 0, 1)
+            : Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, box.WindowHeight, 0, 0, 1);
+        foreach (var fx in (ReadOnlySpan<BasicEffect>)[effect, solidEffect])
+        {
+            fx.World = Matrix.Identity;
+            fx.View = Matrix.Identity;
+            fx.Projection = projection;
+        }
+        device.BlendState = BlendState.AlphaBlend;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = RasterizerState.CullNone;
+        device.DepthStencilState = DepthStencilState.None;
+    }
+
+    /// <summary>The recording's steps from one point to another (a draw call cut at either end draws its part).</summary>
+    private void Steps(FrameRecording r, PrefixEnd from, PrefixEnd to)
+    {
+        var steps = r.Steps;
+        for (int k = from.Step; k < to.Step || (k == to.Step && to.Indices > 0); k++)
+        {
+            ref readonly var cmd = ref steps[k];
+            int first = k == from.Step ? from.Indices : 0;
+            int end = k == to.Step ? to.Indices : cmd.IndexCount;
+            ApplyClip(cmd);
+            if (cmd.IsClear)
+            {
+                if (first == 0) device.Clear(cmd.ClearColour);
+            }
+            else if (end > first) Draw(r, cmd, first, end);
+        }
+    }
+
+    /// <summary>The layer cache's picture over the whole window: opaque, one texel per pixel.</summary>
+    private void Blit(Texture2D picture)
+    {
+        float w = box.WindowWidth, h = box.WindowHeight;
+        // The picture was drawn upside down (see Submit).
+        blit[0] = new VertexPositionColorTexture(new XnaVector3(0, 0, 0), Color.White, new XnaVector2(0, 1));
+        blit[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), Color.White, new XnaVector2(1, 1));
+        blit[2] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), Color.White, new XnaVector2(1, 0));
+        blit[3] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), Color.White, new XnaVector2(0, 0));
+        if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
+        device.BlendState = BlendState.Opaque;
+        device.SamplerStates[0] = SamplerState.PointClamp;
+        effect.Texture = picture;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, blit, 0, 4, BlitIndices, 0, 2);
+        }
+    }
+
+    private void ApplyClip(in BatchCommand cmd)
+    {
+        if (cmd.Clipping)
+        {
+            // MonoGame turns the scissor box for the window only; the target's is turned here (see Submit).
+            var r = intoTarget ? new Rectangle(cmd.Clip.X, box.WindowHeight - cmd.Clip.Bottom, cmd.Clip.Width, cmd.Clip.Height) : cmd.Clip;
+            if (device.ScissorRectangle != r) device.ScissorRectangle = r;
+            if (!ReferenceEquals(device.RasterizerState, Scissored)) device.RasterizerState = Scissored;
+        }
+        else if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
+    }
+
+    private void Draw(FrameRecording r, in BatchCommand cmd, int firstIndex, int endIndex)
+    {
+        var fx = cmd.Solid ? solidEffect : effect;
+        if (!cmd.Solid) effect.Texture = cmd.Texture;
+        var blend = cmd.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         if (!ReferenceEquals(device.BlendState, blend)) device.BlendState = blend;
-        var sampler = batchPoint && !batchSolid ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var sampler = cmd.Point && !cmd.Solid ? SamplerState.PointClamp : SamplerState.LinearClamp;
         if (!ReferenceEquals(device.SamplerStates[0], sampler)) device.SamplerStates[0] = sampler;
         foreach (var pass in fx.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, r.Vertices, cmd.VertexStart, cmd.VertexCount, r.Indices, cmd.IndexStart + firstIndex, (endIndex - firstIndex) / 3);
         }
-        Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Gl, start);
-        DrawCalls++;
-        Triangles += indexCount / 3;
-        vertexCount = indexCount = 0;
     }
 
     /// <summary>Sees every piece of geometry drawn while set (the bench's raw SpriteBatch replay).</summary>
@@ -185,7 +343,7 @@ public sealed class QuadBatch : IDisposable
 
     private void Vertex(float dx, float dy, Color c, float u, float v)
     {
-        ref var vert = ref vertices[vertexCount++];
+        ref var vert = ref rec.Vertices[batchVertexStart + vertexCount++];
         vert.Position = new XnaVector3(box.OffsetX + dx * box.Scale, box.OffsetY + (box.DesignHeight - dy) * box.Scale, 0);
         vert.Color = c;
         vert.TextureCoordinate = new XnaVector2(u, v);
@@ -205,8 +363,7 @@ public sealed class QuadBatch : IDisposable
         if (opaque && Occluders.Count > 0 && CutAroundOccluder(page, r, origin, ax, ay, c, u0, v0, u1, v1)) return;
         double area = MathF.Abs(ax.x * ay.y - ax.y * ay.x) * box.Scale * box.Scale;
         Use(page, 4, 6, opaque, exact: TexelExact(box, r, origin, ax, ay, u0, v0, u1, v1), area: area);
-        if (opaque) OpaquePixels += area;
-        else BlendedPixels += area;
+        AddFill(area, opaque);
         float tu0 = (r.X + u0 * r.Width) * invPageWidth, tu1 = (r.X + u1 * r.Width) * invPageWidth;
         float tv0 = (r.Y + v0 * r.Height) * invPageHeight, tv1 = (r.Y + v1 * r.Height) * invPageHeight;
         int b = vertexCount;
@@ -324,8 +481,7 @@ public sealed class QuadBatch : IDisposable
         Recorder?.Solid(ToWindow(new Vector2(x, y + h)), new XnaVector2(w * box.Scale, h * box.Scale), c);
         Use(anyPage, 4, 6, opaque, solid: true);
         double area = MathF.Abs(w * h) * box.Scale * box.Scale;
-        if (opaque) OpaquePixels += area;
-        else BlendedPixels += area;
+        AddFill(area, opaque);
         int b = vertexCount;
         Vertex(x, y + h, c, 0, 0);
         Vertex(x + w, y + h, c, 0, 0);
@@ -340,7 +496,7 @@ public sealed class QuadBatch : IDisposable
     {
         Recorder?.Skipped();
         Use(page, 3, 3);
-        BlendedPixels += MathF.Abs((b.x - a.x) * (c.y - a.y) - (b.y - a.y) * (c.x - a.x)) * 0.5 * box.Scale * box.Scale;
+        AddFill(MathF.Abs((b.x - a.x) * (c.y - a.y) - (b.y - a.y) * (c.x - a.x)) * 0.5 * box.Scale * box.Scale, false);
         int i = vertexCount;
         Vertex(a.x, a.y, ca, (r.X + ua.x * r.Width) * invPageWidth, (r.Y + ua.y * r.Height) * invPageHeight);
         Vertex(b.x, b.y, cb, (r.X + ub.x * r.Width) * invPageWidth, (r.Y + ub.y * r.Height) * invPageHeight);
@@ -353,7 +509,7 @@ public sealed class QuadBatch : IDisposable
     {
         Recorder?.Skipped();
         Use(page, 4, 6, solid: true);
-        BlendedPixels += (MathF.Abs((b.x - a.x) * (c.y - a.y) - (b.y - a.y) * (c.x - a.x)) + MathF.Abs((c.x - a.x) * (d.y - a.y) - (c.y - a.y) * (d.x - a.x))) * 0.5 * box.Scale * box.Scale;
+        AddFill((MathF.Abs((b.x - a.x) * (c.y - a.y) - (b.y - a.y) * (c.x - a.x)) + MathF.Abs((c.x - a.x) * (d.y - a.y) - (c.y - a.y) * (d.x - a.x))) * 0.5 * box.Scale * box.Scale, false);
         float u = (white.X + white.Width * 0.5f) * invPageWidth, v = (white.Y + white.Height * 0.5f) * invPageHeight;
         int i = vertexCount;
         Vertex(a.x, a.y, ca, u, v);
@@ -363,14 +519,23 @@ public sealed class QuadBatch : IDisposable
         AddIndices(i, 0, 1, 2, 0, 2, 3);
     }
 
+    /// <summary>Counts a shape's window pixels into the frame's fill and its draw call's (after <see cref="Use"/>).</summary>
+    private void AddFill(double area, bool opaque)
+    {
+        if (opaque) OpaquePixels += area;
+        else BlendedPixels += area;
+        batchFill += (float)area;
+    }
+
     private void AddIndices(int b, params ReadOnlySpan<int> rel)
     {
-        foreach (var k in rel) indices[indexCount++] = (short)(b + k);
+        foreach (var k in rel) rec.Indices[batchIndexStart + indexCount++] = (short)(b + k);
     }
 
     public void Dispose()
     {
         effect.Dispose();
         solidEffect.Dispose();
+        layer.Dispose();
     }
 }

@@ -20,6 +20,8 @@ internal sealed class WindowDrawing : IDisposable
     private readonly string firstScene;
     private SvgArt art;
     private string? drawnScene;
+    // Which frame the batch holds a recording of, and for which art (a rebuilt atlas has new pages).
+    private int recordedFrame = -1, recordedGeneration = -1, generation;
 
     /// <param name="art">Art already rendering (start-up begins it before the window exists).</param>
     public WindowDrawing(GraphicsDevice device, string contentRoot, string firstScene, SvgArt art, float scale, Action<string> log)
@@ -67,8 +69,17 @@ internal sealed class WindowDrawing : IDisposable
     /// <summary>The frame's render list, built ahead of drawing it.</summary>
     public RenderList BuildList(Runtime runtime) => RenderQueue.Build(runtime);
 
+    /// <summary>True when the batch holds this frame's recording, laid out for this window and art.</summary>
+    public bool HasRecording(int frame, in Letterbox box) =>
+        frame == recordedFrame && recordedGeneration == generation &&
+        batch.RecordedBox.WindowWidth == box.WindowWidth && batch.RecordedBox.WindowHeight == box.WindowHeight;
+
+    /// <summary>Hands the recorded frame to the GL.</summary>
+    public void Submit() => batch.Submit();
+
+    /// <summary>Records the frame's drawing (handed to the GL by <see cref="Submit"/>).</summary>
     /// <param name="built">This frame's render list when it was built ahead (<see cref="BuildList"/>), else null.</param>
-    public void Draw(Runtime runtime, in Letterbox box, string scene, RenderList? built = null)
+    public void Record(Runtime runtime, in Letterbox box, string scene, RenderList? built = null)
     {
         if (!ReferenceEquals(scene, drawnScene) && scene != drawnScene)
         {
@@ -79,6 +90,8 @@ internal sealed class WindowDrawing : IDisposable
         }
         Painter.Scale = box.Scale;
         Drawer.Draw(runtime, box, built);
+        recordedFrame = runtime.FrameTime.frameCount;
+        recordedGeneration = generation;
     }
 
     private void ReplaceArt(float scale, string scene)
@@ -92,6 +105,7 @@ internal sealed class WindowDrawing : IDisposable
         // Text is shaped only on the frame thread, so the old shaper is idle here.
         Painter?.Text.Shaper.Dispose();
         Atlas?.Dispose();
+        generation++;
         Atlas = new SpriteAtlas(device, art, log);
         Painter = new Painter(batch, Atlas, new TextCache(Atlas.Text, new TextShaper(fonts))) { Scale = scale };
         Drawer = new SceneDrawer(Painter);
