@@ -2,7 +2,8 @@
 # Window bench under Xvfb, vsync off, pinned to 8 cores: every main scene several times, each run from fresh saved
 # data, then a table per scene of min/median/max FPS, bytes allocated per frame (median), the slowest frame and
 # peak resident memory (max over runs), the fill per frame (blended screens), and the stress scene against a plain
-# MonoGame SpriteBatch program drawing the same frame (--bench-raw), as a ratio measured in the same run.
+# MonoGame SpriteBatch program drawing the same frame (--bench-raw), as a ratio measured in the same run, and the
+# engine drawing every frame whole (--no-layer-cache) against the same yardstick.
 # start_MB is the peak resident memory when the warm-up ends (what start-up and the first scene's loading reached);
 # page_ms the slowest frame that emptied or freed atlas pages; flt/frm the page faults per frame (median), where
 # memory given back to the system and taken again every frame shows. A scene given as "A>B" loads B halfway through the run
@@ -53,7 +54,11 @@ for ((i = 1; i <= runs; i++)); do
     run . this "$scene"
     if [ -n "${BASE:-}" ]; then run "$BASE" base "$scene"; fi
     # The SpriteBatch yardstick right next to the engine's run of the same frame.
-    if [ "$scene" = StressTest ]; then run . raw StressTest --bench-raw; fi
+    if [ "$scene" = StressTest ]; then
+      run . raw StressTest --bench-raw
+      # And the engine drawing every frame whole (no kept picture of what stands still).
+      run . whole StressTest --no-layer-cache
+    fi
   done
 done
 
@@ -83,7 +88,16 @@ awk -v have_base="${BASE:+1}" '
       if (have_base && (("base" SUBSEP k) in n)) ratio = sprintf("  %6.2fx", med(id, fps) / med("base" SUBSEP k, fps))
       printf "%-30s %8.1f %8.1f %8.1f %10d %8.1f %9.1f %8.1f %8d %8d %8s%s\n", k, mn(id), med(id, fps), mx(id), med(id, bpf), med(id, flt), worst[id], pagems[id], start[id], rss[id], blend[id], ratio
     }
-    s = "this" SUBSEP "StressTest"; r = "raw" SUBSEP "StressTest"
-    if ((s in n) && (r in n))
+    s = "this" SUBSEP "StressTest"; r = "raw" SUBSEP "StressTest"; w = "whole" SUBSEP "StressTest"
+    if ((s in n) && (r in n)) {
       printf "\nStressTest against a plain SpriteBatch drawing the same frame: engine %.1f fps, SpriteBatch %.1f fps (median), ratio %.2fx\n", med(s, fps), med(r, fps), med(s, fps) / med(r, fps)
+      # Ratios of runs taken one after the other (engine, SpriteBatch, whole): the machine changes less within a round.
+      for (i = 1; i <= n[r] && i <= n[s]; i++) { pr[i] = fps[s, i] / fps[r, i]; if ((w in n) && i <= n[w]) pw[i] = fps[w, i] / fps[r, i] }
+      m = (n[r] < n[s] ? n[r] : n[s]); sort(pr, m); line = ""; for (i = 1; i <= m; i++) line = line sprintf(" %.2f", pr[i])
+      printf "  per round, sorted:%s\n", line
+      if (w in n) {
+        mw = (m < n[w] ? m : n[w]); sort(pw, mw); line = ""; for (i = 1; i <= mw; i++) line = line sprintf(" %.2f", pw[i])
+        printf "drawing every frame whole (--no-layer-cache): %.1f fps (median), ratio %.2fx; per round, sorted:%s\n", med(w, fps), med(w, fps) / med(r, fps), line
+      }
+    }
   }' "$log"
