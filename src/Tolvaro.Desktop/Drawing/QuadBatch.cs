@@ -172,23 +172,22 @@ public sealed class QuadBatch : IDisposable
         box.OffsetX + (x + w) * box.Scale >= box.WindowWidth - 0.5f && box.OffsetY + (box.DesignHeight - y) * box.Scale >= box.WindowHeight - 0.5f;
 
     /// <summary>Blacks out the whole window (letter-box bars, parts no camera paints); not part of the picture's fill.</summary>
-    public void ClearBlack()
-    {
-        Flush();
-        ref var cmd = ref NextCommand();
-        cmd.ClearColour = Color.Black;
-        cmd.Fill = box.WindowWidth * box.WindowHeight;
-    }
+    public void ClearBlack() => AddClear(Color.Black);
 
     /// <summary>Paints the whole window one colour: a clear, no texture read and no blend.</summary>
     public void ClearWindow(Color c)
     {
         Recorder?.Clear(c);
+        AddClear(c);
+        OpaquePixels += (double)box.WindowWidth * box.WindowHeight;
+    }
+
+    private void AddClear(Color c)
+    {
         Flush();
         ref var cmd = ref NextCommand();
         cmd.ClearColour = c;
         cmd.Fill = box.WindowWidth * box.WindowHeight;
-        OpaquePixels += (double)box.WindowWidth * box.WindowHeight;
     }
 
     /// <summary>Closes the open batch into a draw call of the recording.</summary>
