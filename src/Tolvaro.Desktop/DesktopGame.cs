@@ -139,6 +139,7 @@ public sealed class DesktopGame : Game
     {
         drawing = new WindowDrawing(GraphicsDevice, contentRoot, firstScene, startArt!, CurrentBox().Scale, Log);
         drawing.Batch.LayerCacheEnabled = !options.NoLayerCache;
+        drawing.Batch.CheckLayer = options.CheckLayerCache;
         startArt = null;
         Trace("atlas");
         runtime.LoadScene(firstScene);
@@ -280,7 +281,10 @@ public sealed class DesktopGame : Game
             if (options.Host.Screenshot is { } file)
             {
                 ExitCode = Math.Max(ExitCode, Screenshot.Write(GraphicsDevice, file, Log));
-                Log($"layer cache: {drawing!.Batch.LayerFrames} of {framesDrawn} frames drawn over the kept picture");
+                var b = drawing!.Batch;
+                Log($"layer cache: {b.LayerFrames} of {framesDrawn} frames drawn over the kept picture, {b.LayerPictures} pictures taken" +
+                    (b.CheckLayer ? $"; {b.LayerChecks} checked against drawing them without it, {b.LayerMismatches} differed" : ""));
+                if (b.LayerMismatches > 0) ExitCode = Math.Max(ExitCode, 1);
             }
             Quit();
         }

@@ -22,6 +22,9 @@ public sealed class DesktopOptions
     /// <summary>--no-layer-cache: draw every frame whole (no picture of the part that stands still; for comparing).</summary>
     public bool NoLayerCache { get; init; }
 
+    /// <summary>--check-layer-cache: draw each frame shown over the kept picture again whole and compare; exit 1 on a difference.</summary>
+    public bool CheckLayerCache { get; init; }
+
     /// <summary>--check-screenshot FILE: judge a screenshot of the visual test scene and exit.</summary>
     public string? CheckScreenshot { get; init; }
 
@@ -35,6 +38,7 @@ public sealed class DesktopOptions
           --bench-raw           with --bench: redraw the first measured frame's pictures with a plain SpriteBatch, no engine
           --bench-then SCENE    with --bench: load SCENE halfway (worst frame and memory across a scene change)
           --no-layer-cache      draw every frame whole, without the kept picture of what stands still
+          --check-layer-cache   draw each frame shown over that picture again whole, compare; exit 1 on a difference
           --check-screenshot F  check a PNG of the visual test scene (size from --size); exit 1 if it is wrong
           --same-as G           with --check-screenshot: check instead that F and G show the same picture
 
@@ -46,7 +50,7 @@ public sealed class DesktopOptions
         var rest = new List<string>();
         float? bench = null;
         string? check = null, sameAs = null;
-        bool raw = false, noLayerCache = false;
+        bool raw = false, noLayerCache = false, checkLayerCache = false;
         string? then = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -79,6 +83,9 @@ public sealed class DesktopOptions
                 case "--no-layer-cache":
                     noLayerCache = true;
                     break;
+                case "--check-layer-cache":
+                    checkLayerCache = true;
+                    break;
                 case "--bench-then":
                     then = Value();
                     break;
@@ -95,6 +102,6 @@ public sealed class DesktopOptions
         if (sameAs is not null && check is null) throw new HostOptionsException("--same-as needs --check-screenshot");
         if ((raw || then is not null) && bench is null) throw new HostOptionsException("--bench-raw and --bench-then need --bench");
         if (raw && then is not null) throw new HostOptionsException("--bench-raw draws one frame again; it cannot be combined with --bench-then");
-        return new DesktopOptions { Host = host, BenchSeconds = bench, CheckScreenshot = check, SameAs = sameAs, BenchRaw = raw, BenchThen = then, NoLayerCache = noLayerCache };
+        return new DesktopOptions { Host = host, BenchSeconds = bench, CheckScreenshot = check, SameAs = sameAs, BenchRaw = raw, BenchThen = then, NoLayerCache = noLayerCache, CheckLayerCache = checkLayerCache };
     }
 }

@@ -95,12 +95,13 @@ public sealed class LayerCacheTests
     }
 
     [Fact]
-    public void A_quad_whose_last_corner_moved_keeps_its_first_triangle()
+    public void A_quad_whose_last_corner_moved_is_cut_whole()
     {
+        // Its first triangle is the same, but the GL may round the halves of a quad differently when they are apart.
         var a = Frame(Clear(), Draw(PageA, 1, 2));
         var b = Frame(Clear(), Draw(PageA, 1, 2));
         b.Vertices[7].Position.Y += 0.5f;
-        Assert.Equal(new PrefixEnd(1, 9), FramePrefix.Common(a, b));
+        Assert.Equal(new PrefixEnd(1, 6), FramePrefix.Common(a, b));
     }
 
     [Fact]
@@ -132,13 +133,16 @@ public sealed class LayerCacheTests
     private static FrameRecording Scene(int frame, int still, int moving) =>
         Frame(Clear(), Draw(PageA, [.. Row(still), .. Row(moving, 1000 + frame)]));
 
-    private static List<LayerCache.Plan> Run(LayerCache cache, int frames, Func<int, FrameRecording> scene, ref FrameRecording previous, int start = 0)
+    /// <summary>Decides frame after frame; a picture decided on is taken, as submitting the frame does, unless not <paramref name="drawn"/>.</summary>
+    private static List<LayerCache.Plan> Run(LayerCache cache, int frames, Func<int, FrameRecording> scene, ref FrameRecording previous, int start = 0, bool drawn = true)
     {
         var plans = new List<LayerCache.Plan>();
         for (int f = start; f < start + frames; f++)
         {
             var current = scene(f);
-            plans.Add(cache.Decide(current, previous));
+            var plan = cache.Decide(current, previous);
+            if (plan == LayerCache.Plan.Take && drawn) cache.Taken();
+            plans.Add(plan);
             previous = current;
         }
         return plans;
@@ -155,6 +159,32 @@ public sealed class LayerCacheTests
         // One of the still quads moves: the picture no longer stands for the frame.
         var changed = Frame(Clear(), Draw(PageA, [.. Row(299), 5000, .. Row(5, 2000)]));
         Assert.Equal(LayerCache.Plan.Direct, cache.Decide(changed, previous));
+    }
+
+    [Fact]
+    public void A_picture_decided_but_never_drawn_is_taken_by_the_next_frame()
+    {
+        // A frame recorded ahead and then recorded again (the window changed, or the game stepped twice) never
+        // reaches the GL: the next frame must take the picture rather than copy an empty one.
+        var cache = new LayerCache();
+        var previous = new FrameRecording();
+        var plans = Run(cache, LayerCache.StableFrames + 3, f => Scene(f, still: 300, moving: 5), ref previous, drawn: false);
+        Assert.Equal(LayerCache.Plan.Take, plans[^2]);
+        Assert.False(cache.PictureReady);
+        Assert.Equal(LayerCache.Plan.Take, plans[^1]);
+        cache.Taken();
+        Assert.Equal([LayerCache.Plan.Use], Run(cache, 1, f => Scene(f, still: 300, moving: 5), ref previous, start: 10));
+    }
+
+    [Fact]
+    public void A_blinking_last_quad_keeps_the_picture()
+    {
+        // Frames alternately end with and without one more quad (a caret): the still part is the same either way.
+        var cache = new LayerCache();
+        var previous = new FrameRecording();
+        var plans = Run(cache, 40, f => Frame(Clear(), Draw(PageA, f % 2 == 0 ? Row(300) : Row(301))), ref previous);
+        Assert.Equal(1, plans.Count(p => p == LayerCache.Plan.Take));
+        Assert.Equal(LayerCache.StableFrames, cache.Required);
     }
 
     [Fact]

@@ -52,8 +52,36 @@ internal static class FramePrefix
         int limit = ia.CommonPrefixLength(ib) / 3 * 3;
         int t = 0;
         while (t < limit && ia[t] < sameVertices && ia[t + 1] < sameVertices && ia[t + 2] < sameVertices) t += 3;
+        // A cut keeps a shape's triangles together: the GL sets up the two halves of a quad as one rectangle, and
+        // apart they may round an edge pixel differently.
+        while (t > 0 && (Joined(ia, t) || Joined(ib, t))) t -= 3;
         return t;
     }
+
+    /// <summary>True when the triangle at index <paramref name="t"/> shares a vertex with the one before it.</summary>
+    private static bool Joined(ReadOnlySpan<short> idx, int t)
+    {
+        if (t + 3 > idx.Length) return false;
+        for (int i = t; i < t + 3; i++)
+            for (int j = t - 3; j < t; j++)
+                if (idx[i] == idx[j]) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The same end written the way every frame that shares it writes it: a draw call the part takes whole is named
+    /// with its index count (the next frame may draw more into that call), a clear by the step after it.
+    /// </summary>
+    public static PrefixEnd Canonical(FrameRecording r, PrefixEnd end) =>
+        end.Indices == 0 && end.Step > 0 && r.Commands[end.Step - 1] is { IsClear: false } last ? new PrefixEnd(end.Step - 1, last.IndexCount) : end;
+
+    /// <summary>The same end written as "steps [0, k) whole" when it takes a step's every index.</summary>
+    public static PrefixEnd Normal(FrameRecording r, PrefixEnd end) =>
+        end.Indices > 0 && end.Step < r.CommandCount && end.Indices == r.Commands[end.Step].IndexCount ? new PrefixEnd(end.Step + 1, 0) : end;
+
+    /// <summary>True when <paramref name="frame"/> starts by drawing all of <paramref name="part"/> (a copy, <see cref="Copy"/>).</summary>
+    public static bool StartsWith(FrameRecording frame, FrameRecording part) =>
+        Normal(part, Common(frame, part)) == new PrefixEnd(part.CommandCount, 0);
 
     /// <summary>Window pixels the part paints, clears left out (what drawing it costs beyond a clear).</summary>
     public static double DrawnFill(FrameRecording r, PrefixEnd end)

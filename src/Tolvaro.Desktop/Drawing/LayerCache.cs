@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Tolvaro.Desktop.Drawing;
 
@@ -6,9 +7,9 @@ namespace Tolvaro.Desktop.Drawing;
 /// Keeps a picture of the leading part of the frame that has stopped changing (a backdrop, the pieces that stand
 /// still, everything drawn before the first thing that moves), so a frame that starts the same way copies that
 /// picture to the window and draws only the rest. Under a software GL, shading those pixels and setting up those
-/// triangles is most of a frame; the copy is one opaque, texel-exact quad. The picture is taken of a part that
-/// repeated for a few frames and used only while frames repeat it exactly (see <see cref="FramePrefix"/>), so the
-/// window shows the same pixels as drawing everything.
+/// triangles is most of a frame; the copy is one opaque, texel-exact quad. The picture is read back from the window
+/// itself once the part is drawn there, and used only while frames repeat that part exactly (see
+/// <see cref="FramePrefix"/>), so the window shows the same pixels as drawing everything.
 /// </summary>
 internal sealed class LayerCache : IDisposable
 {
@@ -48,6 +49,7 @@ internal sealed class LayerCache : IDisposable
 
     private readonly FrameRecording layer = new();
     private bool valid;
+    private Color[] pixels = [];
     private PrefixEnd lastCommon;
     private int stable, uses;
     private int required = StableFrames;
@@ -55,22 +57,29 @@ internal sealed class LayerCache : IDisposable
     /// <summary>Frames a common part must hold now before its picture is taken.</summary>
     public int Required => required;
 
-    public RenderTarget2D? Target { get; private set; }
+    /// <summary>The picture, once taken (<see cref="PictureReady"/>).</summary>
+    public Texture2D? Picture { get; private set; }
 
-    /// <summary>Where the picture (to be) taken ends in this frame.</summary>
+    /// <summary>
+    /// False from a decision to take a picture until it is taken: a frame recorded ahead and then recorded again
+    /// (the window changed, or the game stepped twice) was never drawn, and the next one must take it.
+    /// </summary>
+    public bool PictureReady { get; private set; }
+
+    /// <summary>Where the picture (to be) taken ends in the frames that start with it.</summary>
     public PrefixEnd End { get; private set; }
 
     /// <summary>What to do with the frame just recorded, given the one before it.</summary>
     public Plan Decide(FrameRecording current, FrameRecording previous)
     {
-        var common = FramePrefix.Common(current, previous);
+        var common = FramePrefix.Canonical(current, FramePrefix.Common(current, previous));
         stable = !common.IsEmpty && common == lastCommon ? stable + 1 : 0;
         lastCommon = common;
         bool worth = Worth(current, common);
-        if (valid && FramePrefix.Common(current, layer) == End)
+        if (valid && FramePrefix.StartsWith(current, layer))
         {
             uses++;
-            if (!(stable >= LongerStableFrames && common.IsAfter(End) && worth)) return Plan.Use;
+            if (!(stable >= LongerStableFrames && common.IsAfter(End) && worth)) return PictureReady ? Plan.Use : Plan.Take;
         }
         else
         {
@@ -81,6 +90,7 @@ internal sealed class LayerCache : IDisposable
         uses = 1;
         FramePrefix.Copy(current, common, layer);
         valid = true;
+        PictureReady = false;
         return Plan.Take;
     }
 
@@ -94,19 +104,30 @@ internal sealed class LayerCache : IDisposable
     private static bool Worth(FrameRecording r, PrefixEnd end) =>
         !end.IsEmpty && (FramePrefix.DrawnFill(r, end) >= MinScreens * r.Width * r.Height || FramePrefix.Triangles(r, end) >= MinTriangles);
 
-    /// <summary>A target the window's size, made again when the size changed.</summary>
-    public RenderTarget2D TargetFor(GraphicsDevice device, int width, int height)
+    /// <summary>Takes the picture: the window as drawn so far, which must be the frame's part up to <see cref="End"/>.</summary>
+    public void TakeFromWindow(GraphicsDevice device, int width, int height)
     {
-        if (Target is { } t && t.Width == width && t.Height == height) return t;
-        Target?.Dispose();
-        Target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        return Target;
+        if (Picture is not { } t || t.Width != width || t.Height != height)
+        {
+            Picture?.Dispose();
+            Picture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+            pixels = new Color[width * height];
+        }
+        device.GetBackBufferData(pixels);
+        Picture.SetData(pixels);
+        // The upload binds the picture behind the device's back (as atlas uploads do).
+        device.Textures[0] = null;
+        Taken();
     }
+
+    /// <summary>The picture decided on has been taken (by <see cref="TakeFromWindow"/>).</summary>
+    internal void Taken() => PictureReady = true;
 
     public void Dispose()
     {
-        Target?.Dispose();
-        Target = null;
-        valid = false;
+        Picture?.Dispose();
+        Picture = null;
+        pixels = [];
+        valid = PictureReady = false;
     }
 }

@@ -67,6 +67,32 @@ public sealed class QuadBatch : IDisposable
     /// <summary>False: every frame is drawn whole (no picture of its unchanging part is kept).</summary>
     public bool LayerCacheEnabled { get; set; } = true;
 
+    /// <summary>
+    /// Checking: each frame drawn over the kept picture is drawn again without it (its leading part, then the rest,
+    /// the same draw calls the frame that took the picture made) and both are read back and compared (slow; for
+    /// tests of the window).
+    /// </summary>
+    public bool CheckLayer { get; set; }
+
+    /// <summary>With <see cref="CheckLayer"/>: frames compared, and frames that did not show the same pixels.</summary>
+    public int LayerChecks { get; private set; }
+    public int LayerMismatches { get; private set; }
+
+    private Color[] checkOver = [], checkWhole = [];
+
+    private void CompareWithDrawing(PrefixEnd from)
+    {
+        int n = box.WindowWidth * box.WindowHeight;
+        if (checkOver.Length != n) (checkOver, checkWhole) = (new Color[n], new Color[n]);
+        device.GetBackBufferData(checkOver);
+        SetUp();
+        Steps(rec, default, from);
+        Steps(rec, from, new PrefixEnd(rec.CommandCount, 0));
+        device.GetBackBufferData(checkWhole);
+        LayerChecks++;
+        if (!checkOver.AsSpan().SequenceEqual(checkWhole)) LayerMismatches++;
+    }
+
     /// <summary>Frames drawn so far that copied the picture of their unchanging part, and pictures taken.</summary>
     public int LayerFrames { get; private set; }
     public int LayerPictures { get; private set; }
@@ -222,42 +248,33 @@ public sealed class QuadBatch : IDisposable
         long start = Bench.FrameProfile.Now();
         SetUp();
         var from = default(PrefixEnd);
+        bool overPicture = false;
         if (plan != LayerCache.Plan.Direct)
         {
             from = layer.End;
-            var target = layer.TargetFor(device, box.WindowWidth, box.WindowHeight);
-            if (plan == LayerCache.Plan.Take)
+            if (plan == LayerCache.Plan.Take || !layer.PictureReady)
             {
-                // MonoGame turns what is drawn into a target upside down; drawn upside down to begin with, the GL
-                // rasterises the very same coordinates as in the window (the same pixels where an edge falls on a
-                // pixel centre), and the picture is read back turned.
-                device.SetRenderTarget(target);
-                intoTarget = true;
-                // What the part leaves unpainted stays black, as the window's own clear would leave it.
-                device.Clear(Color.Black);
-                SetUp();
+                // Drawn into the window and read back: the picture is the window's own pixels.
                 Steps(rec, default, from);
-                device.SetRenderTarget(null);
-                intoTarget = false;
-                SetUp();
+                layer.TakeFromWindow(device, box.WindowWidth, box.WindowHeight);
                 LayerPictures++;
             }
-            Blit(target);
-            LayerFrames++;
+            else
+            {
+                Blit(layer.Picture!);
+                LayerFrames++;
+                overPicture = true;
+            }
         }
         Steps(rec, from, new PrefixEnd(rec.CommandCount, 0));
+        if (overPicture && CheckLayer) CompareWithDrawing(from);
         if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
         Bench.FrameProfile.Add(Bench.FrameProfile.Phase.Submit, start);
     }
 
-    // Drawing the layer cache's picture (see Submit).
-    private bool intoTarget;
-
     private void SetUp()
     {
-        var projection = intoTarget
-            ? Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, 0, box.WindowHeight, 0, 1)
-            : Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, box.WindowHeight, 0, 0, 1);
+        var projection = Matrix.CreateOrthographicOffCenter(0, box.WindowWidth, box.WindowHeight, 0, 0, 1);
         foreach (var fx in (ReadOnlySpan<BasicEffect>)[effect, solidEffect])
         {
             fx.World = Matrix.Identity;
@@ -292,11 +309,10 @@ public sealed class QuadBatch : IDisposable
     private void Blit(Texture2D picture)
     {
         float w = box.WindowWidth, h = box.WindowHeight;
-        // The picture was drawn upside down (see Submit).
-        blit[0] = new VertexPositionColorTexture(new XnaVector3(0, 0, 0), Color.White, new XnaVector2(0, 1));
-        blit[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), Color.White, new XnaVector2(1, 1));
-        blit[2] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), Color.White, new XnaVector2(1, 0));
-        blit[3] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), Color.White, new XnaVector2(0, 0));
+        blit[0] = new VertexPositionColorTexture(new XnaVector3(0, 0, 0), Color.White, new XnaVector2(0, 0));
+        blit[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), Color.White, new XnaVector2(1, 0));
+        blit[2] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), Color.White, new XnaVector2(1, 1));
+        blit[3] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), Color.White, new XnaVector2(0, 1));
         if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
         device.BlendState = BlendState.Opaque;
         device.SamplerStates[0] = SamplerState.PointClamp;
@@ -312,9 +328,7 @@ public sealed class QuadBatch : IDisposable
     {
         if (cmd.Clipping)
         {
-            // MonoGame turns the scissor box for the window only; the target's is turned here (see Submit).
-            var r = intoTarget ? new Rectangle(cmd.Clip.X, box.WindowHeight - cmd.Clip.Bottom, cmd.Clip.Width, cmd.Clip.Height) : cmd.Clip;
-            if (device.ScissorRectangle != r) device.ScissorRectangle = r;
+            if (device.ScissorRectangle != cmd.Clip) device.ScissorRectangle = cmd.Clip;
             if (!ReferenceEquals(device.RasterizerState, Scissored)) device.RasterizerState = Scissored;
         }
         else if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
