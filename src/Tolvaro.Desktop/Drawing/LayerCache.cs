@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Color = Microsoft.Xna.Framework.Color;
 
@@ -49,7 +50,9 @@ internal sealed class LayerCache : IDisposable
 
     private readonly FrameRecording layer = new();
     private bool valid;
-    private Color[] pixels = [];
+    // One band of the window read back and uploaded at a time: no window-sized buffer is kept.
+    private const int BandRows = 64;
+    private Color[] band = [];
     private PrefixEnd lastCommon;
     private int stable, uses;
     private int required = StableFrames;
@@ -65,6 +68,9 @@ internal sealed class LayerCache : IDisposable
     /// (the window changed, or the game stepped twice) was never drawn, and the next one must take it.
     /// </summary>
     public bool PictureReady { get; private set; }
+
+    /// <summary>The picture's rows run bottom first (as the GL read them): it is drawn turned.</summary>
+    public bool PictureBottomUp { get; private set; }
 
     /// <summary>Where the picture (to be) taken ends in the frames that start with it.</summary>
     public PrefixEnd End { get; private set; }
@@ -111,10 +117,15 @@ internal sealed class LayerCache : IDisposable
         {
             Picture?.Dispose();
             Picture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
-            pixels = new Color[width * height];
         }
-        device.GetBackBufferData(pixels);
-        Picture.SetData(pixels);
+        if (band.Length < width * BandRows) band = new Color[width * BandRows];
+        // Texture row r holds window row r in the order the rows come (bottom first from the GL).
+        for (int first = 0; first < height; first += BandRows)
+        {
+            int rows = Math.Min(BandRows, height - first);
+            PictureBottomUp = WindowReadBack.Read(device, first, width, rows, band);
+            Picture.SetData(0, new Rectangle(0, first, width, rows), band, 0, width * rows);
+        }
         // The upload binds the picture behind the device's back (as atlas uploads do).
         device.Textures[0] = null;
         Taken();
@@ -127,7 +138,7 @@ internal sealed class LayerCache : IDisposable
     {
         Picture?.Dispose();
         Picture = null;
-        pixels = [];
+        band = [];
         valid = PictureReady = false;
     }
 }

@@ -84,11 +84,11 @@ public sealed class QuadBatch : IDisposable
     {
         int n = box.WindowWidth * box.WindowHeight;
         if (checkOver.Length != n) (checkOver, checkWhole) = (new Color[n], new Color[n]);
-        device.GetBackBufferData(checkOver);
+        WindowReadBack.Read(device, box.WindowWidth, box.WindowHeight, checkOver);
         SetUp();
         Steps(rec, default, from);
         Steps(rec, from, new PrefixEnd(rec.CommandCount, 0));
-        device.GetBackBufferData(checkWhole);
+        WindowReadBack.Read(device, box.WindowWidth, box.WindowHeight, checkWhole);
         LayerChecks++;
         if (!checkOver.AsSpan().SequenceEqual(checkWhole)) LayerMismatches++;
     }
@@ -261,7 +261,7 @@ public sealed class QuadBatch : IDisposable
             }
             else
             {
-                Blit(layer.Picture!);
+                Blit(layer.Picture!, layer.PictureBottomUp);
                 LayerFrames++;
                 overPicture = true;
             }
@@ -306,13 +306,13 @@ public sealed class QuadBatch : IDisposable
     }
 
     /// <summary>The layer cache's picture over the whole window: opaque, one texel per pixel.</summary>
-    private void Blit(Texture2D picture)
+    private void Blit(Texture2D picture, bool bottomUp)
     {
-        float w = box.WindowWidth, h = box.WindowHeight;
-        blit[0] = new VertexPositionColorTexture(new XnaVector3(0, 0, 0), Color.White, new XnaVector2(0, 0));
-        blit[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), Color.White, new XnaVector2(1, 0));
-        blit[2] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), Color.White, new XnaVector2(1, 1));
-        blit[3] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), Color.White, new XnaVector2(0, 1));
+        float w = box.WindowWidth, h = box.WindowHeight, top = bottomUp ? 1 : 0, bottom = 1 - top;
+        blit[0] = new VertexPositionColorTexture(new XnaVector3(0, 0, 0), Color.White, new XnaVector2(0, top));
+        blit[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), Color.White, new XnaVector2(1, top));
+        blit[2] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), Color.White, new XnaVector2(1, bottom));
+        blit[3] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), Color.White, new XnaVector2(0, bottom));
         if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
         device.BlendState = BlendState.Opaque;
         device.SamplerStates[0] = SamplerState.PointClamp;
