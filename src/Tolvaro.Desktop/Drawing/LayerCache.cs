@@ -23,7 +23,7 @@ internal sealed class LayerCache : IDisposable
     /// </summary>
     public const int MaxStableFrames = 256;
 
-    /// <summary>Frames a picture must serve to count as lasting (several times the frames it waited for).</summary>
+    /// <summary>A picture lasts when it serves this many times the frames it waited for.</summary>
     public const int LastingUses = 4;
 
     /// <summary>Frames a longer common part must hold before it replaces a picture still in use.</summary>
@@ -44,7 +44,7 @@ internal sealed class LayerCache : IDisposable
         /// <summary>Copy the picture, then draw the frame from where it ends.</summary>
         Use,
 
-        /// <summary>Take the picture of the frame's leading part first, then as <see cref="Use"/>.</summary>
+        /// <summary>Draw the frame's leading part, take the picture from the window, then draw the rest.</summary>
         Take,
     }
 
