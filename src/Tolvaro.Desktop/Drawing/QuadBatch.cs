@@ -65,7 +65,17 @@ public sealed class QuadBatch : IDisposable
     public Letterbox RecordedBox => box;
 
     /// <summary>False: every frame is drawn whole (no picture of its unchanging part is kept).</summary>
-    public bool LayerCacheEnabled { get; set; } = true;
+    public bool LayerCacheEnabled
+    {
+        get => layerCacheEnabled;
+        set
+        {
+            layerCacheEnabled = value;
+            if (!value) layer.Dispose();
+        }
+    }
+
+    private bool layerCacheEnabled = true;
 
     /// <summary>
     /// Checking: each frame drawn over the kept picture is drawn again without it (its leading part, then the rest,
@@ -118,12 +128,7 @@ public sealed class QuadBatch : IDisposable
     {
         Flush();
         ClearClip();
-        if (LayerCacheEnabled) plan = layer.Decide(rec, previous);
-        else
-        {
-            plan = LayerCache.Plan.Direct;
-            layer.Dispose();
-        }
+        plan = layerCacheEnabled ? layer.Decide(rec, previous) : LayerCache.Plan.Direct;
     }
 
     private bool clipping;
@@ -313,15 +318,8 @@ public sealed class QuadBatch : IDisposable
         blit[1] = new VertexPositionColorTexture(new XnaVector3(w, 0, 0), Color.White, new XnaVector2(1, top));
         blit[2] = new VertexPositionColorTexture(new XnaVector3(w, h, 0), Color.White, new XnaVector2(1, bottom));
         blit[3] = new VertexPositionColorTexture(new XnaVector3(0, h, 0), Color.White, new XnaVector2(0, bottom));
-        if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
-        device.BlendState = BlendState.Opaque;
-        device.SamplerStates[0] = SamplerState.PointClamp;
-        effect.Texture = picture;
-        foreach (var pass in effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, blit, 0, 4, BlitIndices, 0, 2);
-        }
+        ApplyClip(default);
+        DrawTriangles(picture, solid: false, opaque: true, point: true, blit, 0, 4, BlitIndices, 0, 2);
     }
 
     private void ApplyClip(in BatchCommand cmd)
@@ -334,18 +332,22 @@ public sealed class QuadBatch : IDisposable
         else if (!ReferenceEquals(device.RasterizerState, RasterizerState.CullNone)) device.RasterizerState = RasterizerState.CullNone;
     }
 
-    private void Draw(FrameRecording r, in BatchCommand cmd, int firstIndex, int endIndex)
+    private void Draw(FrameRecording r, in BatchCommand cmd, int firstIndex, int endIndex) =>
+        DrawTriangles(cmd.Texture!, cmd.Solid, cmd.Opaque, cmd.Point, r.Vertices, cmd.VertexStart, cmd.VertexCount, r.Indices, cmd.IndexStart + firstIndex, (endIndex - firstIndex) / 3);
+
+    private void DrawTriangles(Texture2D texture, bool solid, bool opaque, bool point, VertexPositionColorTexture[] vertices, int vertexStart, int vertexCount,
+        short[] indices, int indexStart, int triangles)
     {
-        var fx = cmd.Solid ? solidEffect : effect;
-        if (!cmd.Solid) effect.Texture = cmd.Texture;
-        var blend = cmd.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        var fx = solid ? solidEffect : effect;
+        if (!solid) effect.Texture = texture;
+        var blend = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         if (!ReferenceEquals(device.BlendState, blend)) device.BlendState = blend;
-        var sampler = cmd.Point && !cmd.Solid ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        var sampler = point && !solid ? SamplerState.PointClamp : SamplerState.LinearClamp;
         if (!ReferenceEquals(device.SamplerStates[0], sampler)) device.SamplerStates[0] = sampler;
         foreach (var pass in fx.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, r.Vertices, cmd.VertexStart, cmd.VertexCount, r.Indices, cmd.IndexStart + firstIndex, (endIndex - firstIndex) / 3);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, vertexStart, vertexCount, indices, indexStart, triangles);
         }
     }
 
