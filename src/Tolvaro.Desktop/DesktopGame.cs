@@ -312,9 +312,10 @@ public sealed class DesktopGame : Game
         if (!quitting && drawing is not null && !(raw is not null && rawRecorded))
         {
             long flushStart = FrameProfile.Now();
-            GlFlush.Flush();
+            NativeGl.TryFlush();
             FrameProfile.Add(FrameProfile.Phase.Flush, flushStart);
-            StepEngine(CurrentBox());
+            var box = CurrentBox();
+            StepEngine(box);
             steppedAhead = true;
             if (!quitting)
             {
@@ -323,7 +324,7 @@ public sealed class DesktopGame : Game
                 aheadFrame = runtime.FrameTime.frameCount;
                 FrameProfile.Add(FrameProfile.Phase.Build, t);
                 // Not for the frame that loaded a scene: it is not shown (SuppressDraw), the next step draws.
-                if (!freshScene || bench is not null) Record(CurrentBox(), ahead);
+                if (!freshScene || bench is not null) Record(box, ahead);
             }
         }
         long start = FrameProfile.Now();

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
+using Tolvaro.Desktop.Window;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Tolvaro.Desktop.Drawing;
@@ -9,14 +9,8 @@ namespace Tolvaro.Desktop.Drawing;
 /// whole picture again to turn it the right way up). Rows come bottom first, as the GL keeps them; where the GL
 /// call is not available MonoGame's read is used, and rows come top first.
 /// </summary>
-internal static partial class WindowReadBack
+internal static class WindowReadBack
 {
-    private const int GlRgba = 0x1908, GlUnsignedByte = 0x1401;
-    private static bool broken;
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
-    private static unsafe partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* data);
-
     /// <summary>The whole window.</summary>
     /// <returns>True when the rows came bottom first.</returns>
     public static bool Read(GraphicsDevice device, int width, int height, Color[] into) => Read(device, 0, width, height, into);
@@ -27,18 +21,8 @@ internal static partial class WindowReadBack
     /// </summary>
     public static unsafe bool Read(GraphicsDevice device, int first, int width, int rows, Color[] into)
     {
-        if (!broken && OperatingSystem.IsLinux())
-        {
-            try
-            {
-                fixed (Color* p = into) ReadPixels(0, first, width, rows, GlRgba, GlUnsignedByte, p);
-                return true;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                broken = true;
-            }
-        }
+        fixed (Color* p = into)
+            if (NativeGl.TryReadPixels(first, width, rows, p)) return true;
         device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, first, width, rows), into, 0, width * rows);
         return false;
     }
