@@ -75,13 +75,9 @@ internal static class FramePrefix
     public static PrefixEnd Canonical(FrameRecording r, PrefixEnd end) =>
         end.Indices == 0 && end.Step > 0 && r.Commands[end.Step - 1] is { IsClear: false } last ? new PrefixEnd(end.Step - 1, last.IndexCount) : end;
 
-    /// <summary>The same end written as "steps [0, k) whole" when it takes a step's every index.</summary>
-    public static PrefixEnd Normal(FrameRecording r, PrefixEnd end) =>
-        end.Indices > 0 && end.Step < r.CommandCount && end.Indices == r.Commands[end.Step].IndexCount ? new PrefixEnd(end.Step + 1, 0) : end;
-
     /// <summary>True when <paramref name="frame"/> starts by drawing all of <paramref name="part"/> (a copy, <see cref="Copy"/>).</summary>
     public static bool StartsWith(FrameRecording frame, FrameRecording part) =>
-        Normal(part, Common(frame, part)) == new PrefixEnd(part.CommandCount, 0);
+        Canonical(part, Common(frame, part)) == Canonical(part, new PrefixEnd(part.CommandCount, 0));
 
     /// <summary>Window pixels the part paints, clears left out (what drawing it costs beyond a clear).</summary>
     public static double DrawnFill(FrameRecording r, PrefixEnd end)
